@@ -1,0 +1,243 @@
+namespace Engine;
+
+/// <summary>
+/// The one engine runtime of the process: scenes, frame loop, time, systems and log.
+/// Frame order: poll input → fixed steps (FixedUpdate, physics) × n → Update → routines and async continuations
+/// → animation and tweens → LateUpdate → camera brain → render → destroys and scene switches → end of frame.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private static EngineRuntime? s_current;
+
+    private readonly List<EngineSystem> _systems = new();
+    private readonly IRealTimeClock _clock;
+    private readonly int _maxFixedSteps;
+    private double _lastClockSeconds;
+    private bool _disposed;
+
+    public EngineRuntime(EngineRuntimeOptions? options = null)
+    {
+        options ??= new EngineRuntimeOptions();
+        if (s_current is { _disposed: false })
+        {
+            s_current.Dispose();
+        }
+
+        s_current = this;
+        _clock = options.Clock;
+        _lastClockSeconds = _clock.Seconds;
+        _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
+        DataDirectory = options.DataDirectory;
+        AssetsDirectory = options.AssetsDirectory;
+        Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
+    }
+
+    /// <summary>The runtime of this process; throws when none was created.</summary>
+    public static EngineRuntime Current => s_current ?? throw new InvalidOperationException("No engine runtime exists; create an EngineRuntime (or a HeadlessHost) first.");
+
+    internal static EngineRuntime? CurrentOrNull => s_current;
+
+    public Logger Logger { get; } = new();
+
+    public FrameTime Time { get; } = new();
+
+    public SceneService Scenes { get; }
+
+    public string DataDirectory { get; }
+
+    public string AssetsDirectory { get; }
+
+    public IRealTimeClock Clock => _clock;
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public int VSyncCount { get; set; } = 1;
+
+    public bool IsQuitting { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    internal BehaviourLoop Loop { get; } = new();
+
+    internal DestroyQueue DestroyQueue { get; } = new();
+
+    internal event Action? Quitting;
+
+    /// <summary>The system of type T, created and attached on first use.</summary>
+    public T GetSystem<T>()
+        where T : EngineSystem, new()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i] is T found)
+            {
+                return found;
+            }
+        }
+
+        var system = new T();
+        AddSystem(system);
+        return system;
+    }
+
+    public bool TryGetSystem<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? system)
+        where T : EngineSystem
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i] is T found)
+            {
+                system = found;
+                return true;
+            }
+        }
+
+        system = null;
+        return false;
+    }
+
+    /// <summary>Adds a system made by a host (a renderer, a device backend).</summary>
+    public void AddSystem(EngineSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        system.Runtime = this;
+        var index = _systems.Count;
+        while (index > 0 && _systems[index - 1].Order > system.Order)
+        {
+            index--;
+        }
+
+        _systems.Insert(index, system);
+        system.OnAttached();
+    }
+
+    /// <summary>Runs one frame with the real time elapsed on the clock since the previous frame.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var now = _clock.Seconds;
+        var realDelta = Math.Max(0.0, now - _lastClockSeconds);
+        _lastClockSeconds = now;
+
+        var time = Time;
+        time.FrameCount++;
+        time.RealTime = now;
+        time.UnscaledDeltaTime = Math.Min(realDelta, FrameTime.MAXIMUM_DELTA);
+        time.UnscaledTime += time.UnscaledDeltaTime;
+        time.DeltaTime = time.UnscaledDeltaTime * time.TimeScale;
+        time.GameTime += time.DeltaTime;
+
+        ForEachSystem(static s => s.PollInput());
+        Loop.RunPendingStarts();
+        RunFixedSteps(time);
+        Loop.RunPendingStarts();
+        Loop.RunUpdate();
+        ForEachSystem(static s => s.ResumeWaiting());
+        ForEachSystem(static s => s.AfterUpdate());
+        Loop.RunLateUpdate();
+        ForEachSystem(static s => s.AfterLateUpdate());
+        ForEachSystem(static s => s.Render());
+        DestroyQueue.Process();
+        Scenes.ProcessPendingLoads();
+        DestroyQueue.Process();
+        ForEachSystem(static s => s.EndOfFrame());
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].OnSceneUnloaded(scene);
+        }
+    }
+
+    /// <summary>Quits: raises the quit notifications, destroys every scene and shuts the systems down.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        IsQuitting = true;
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Application quit notification");
+        }
+
+        Scenes.ForEachLoadedBehaviour(static b =>
+        {
+            if (b.Awoken)
+            {
+                Lifecycle.Invoke(b, Lifecycle.Callback.OnApplicationQuit);
+            }
+        });
+        Scenes.UnloadAll();
+        for (var i = _systems.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _systems[i].Shutdown();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"Shutdown of {_systems[i].GetType().Name}");
+            }
+        }
+
+        _disposed = true;
+        if (s_current == this)
+        {
+            s_current = null;
+        }
+    }
+
+    private void RunFixedSteps(FrameTime time)
+    {
+        var steps = 0;
+        while (time.FixedTime + time.FixedDeltaTime <= time.GameTime + 1e-9)
+        {
+            if (steps == _maxFixedSteps)
+            {
+                // Too far behind: drop the backlog instead of stalling further.
+                time.FixedTime = time.GameTime;
+                break;
+            }
+
+            time.FixedTime += time.FixedDeltaTime;
+            time.InFixedStep = true;
+            try
+            {
+                Loop.RunFixedUpdate();
+                ForEachSystem(static s => s.FixedStep());
+            }
+            finally
+            {
+                time.InFixedStep = false;
+            }
+
+            steps++;
+        }
+    }
+
+    private void ForEachSystem(Action<EngineSystem> phase)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            try
+            {
+                phase(_systems[i]);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{_systems[i].GetType().Name}");
+            }
+        }
+    }
+}

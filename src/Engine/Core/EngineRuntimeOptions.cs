@@ -1,0 +1,38 @@
+namespace Engine;
+
+/// <summary>What a host gives the engine runtime when it creates it.</summary>
+public sealed class EngineRuntimeOptions
+{
+    /// <summary>Real time; the headless host passes a <see cref="ManualClock"/>.</summary>
+    public IRealTimeClock Clock { get; init; } = new SystemClock();
+
+    /// <summary>Folder for the preference store, the log file and other per-user files.</summary>
+    public string DataDirectory { get; init; } = DefaultDataDirectory();
+
+    /// <summary>Folder of the designer data.</summary>
+    public string AssetsDirectory { get; init; } = DefaultAssetsDirectory();
+
+    /// <summary>Where scenes come from; by default nothing is in the build list.</summary>
+    public ISceneSource? SceneSource { get; init; }
+
+    /// <summary>The most fixed steps one frame may run, so a stall does not snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 8;
+
+    public static string DefaultDataDirectory()
+        => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "FissionArena");
+
+    /// <summary>The assets folder copied beside the program, else the first "assets" folder above it.</summary>
+    public static string DefaultAssetsDirectory()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+}

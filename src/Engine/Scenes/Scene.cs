@@ -1,0 +1,45 @@
+namespace Engine;
+
+/// <summary>A loaded (or loading) scene: a named list of root objects.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> RootList = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Index in the build list, or -1 for scenes outside it (the keep-across-loads scene, the empty start scene).</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>False while the scene is being built: its objects get no callbacks until it finishes loading.</summary>
+    public bool IsLoaded { get; internal set; }
+
+    public int RootCount => RootList.Count;
+
+    public IReadOnlyList<GameObject> RootObjects => RootList;
+
+    public void GetRootGameObjects(List<GameObject> results) => results.AddRange(RootList);
+
+    internal void AddRoot(GameObject go)
+    {
+        if (go.Scene != this)
+        {
+            go.Scene?.RootList.Remove(go);
+            Lifecycle.MoveToScene(go, this);
+        }
+
+        if (!RootList.Contains(go))
+        {
+            RootList.Add(go);
+        }
+    }
+
+    internal void RemoveRoot(GameObject go) => RootList.Remove(go);
+
+    public override string ToString() => Name;
+}
