@@ -8,6 +8,7 @@ public sealed class DesktopHost : IDisposable
     public const string WINDOW_TITLE = "Fission Arena";
 
     private readonly EngineRuntime _runtime;
+    private readonly DesktopRenderSystem _renderSystem = new();
 
     public DesktopHost(EngineRuntime runtime, int width = 540, int height = 960)
     {
@@ -15,7 +16,12 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, WINDOW_TITLE);
         Raylib.SetWindowMinSize(270, 480);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.AddSystem(_renderSystem);
     }
+
+    /// <summary>Adds something to draw every frame; see <see cref="IDesktopDrawer.DrawOrder"/>.</summary>
+    public void AddDrawer(IDesktopDrawer drawer) => _renderSystem.AddDrawer(drawer);
 
     /// <summary>Runs frames; stops after <paramref name="maxFrames"/> frames when it is positive.</summary>
     public void Run(int maxFrames = 0)
@@ -24,10 +30,12 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             Raylib.SetTargetFPS(_runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate : 60);
+            if (Raylib.IsWindowResized())
+            {
+                Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+            }
+
             _runtime.RunFrame();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(142, 197, 252, 255));
-            Raylib.EndDrawing();
             frames++;
             if (maxFrames > 0 && frames >= maxFrames)
             {
