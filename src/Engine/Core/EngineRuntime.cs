@@ -43,6 +43,8 @@ public sealed class EngineRuntime : IDisposable
 
     public SceneService Scenes { get; }
 
+    public PreferenceStore Preferences { get; } = new();
+
     public string DataDirectory { get; }
 
     public string AssetsDirectory { get; }
