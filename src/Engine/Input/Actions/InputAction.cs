@@ -10,6 +10,9 @@ public sealed class InputAction
     private readonly List<InputBinding> _bindings = new();
     private readonly List<InputControl> _controls = new();
     private readonly PressInteraction? _press;
+    private readonly CallbackList _started = new();
+    private readonly CallbackList _performed = new();
+    private readonly CallbackList _canceled = new();
     private int[] _seenVersions = [];
     private bool[] _changed = [];
     private bool _anyChanged;
@@ -28,11 +31,23 @@ public sealed class InputAction
         _press = press;
     }
 
-    public event Action<CallbackContext>? Started;
+    public event Action<CallbackContext>? Started
+    {
+        add => _started.Add(value);
+        remove => _started.Remove(value);
+    }
 
-    public event Action<CallbackContext>? Performed;
+    public event Action<CallbackContext>? Performed
+    {
+        add => _performed.Add(value);
+        remove => _performed.Remove(value);
+    }
 
-    public event Action<CallbackContext>? Canceled;
+    public event Action<CallbackContext>? Canceled
+    {
+        add => _canceled.Add(value);
+        remove => _canceled.Remove(value);
+    }
 
     public string Name { get; }
 
@@ -263,23 +278,16 @@ public sealed class InputAction
     private void Raise(InputActionPhase phase, InputControl? control)
     {
         Phase = phase;
-        var handler = phase switch
+        var handlers = phase switch
         {
-            InputActionPhase.Started => Started,
-            InputActionPhase.Performed => Performed,
-            _ => Canceled,
+            InputActionPhase.Started => _started,
+            InputActionPhase.Performed => _performed,
+            _ => _canceled,
         };
 
-        if (handler is not null)
+        if (handlers.Count > 0)
         {
-            try
-            {
-                handler(new CallbackContext(this, phase, control, EngineRuntime.Current.Time.UnscaledTime));
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, $"Input action '{this}' {phase} callback");
-            }
+            handlers.Invoke(new CallbackContext(this, phase, control, EngineRuntime.Current.Time.UnscaledTime));
         }
 
         if (phase == InputActionPhase.Canceled && Phase == InputActionPhase.Canceled)
