@@ -86,6 +86,7 @@ public sealed class InputAction
             return;
         }
 
+        ObjectDisposedException.ThrowIf(ActionMap.Asset.IsDisposed, ActionMap.Asset);
         ActionMap.Asset.EnsureResolved();
         SnapshotVersions();
         Phase = InputActionPhase.Waiting;
