@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Input;
 using static Engine.Tests.Input.ActionDocuments;
 
@@ -7,7 +8,7 @@ public sealed class InputActionAssetReaderTests
 {
     public static TheoryData<string, string> BadDocuments => new()
     {
-        { """{ "name": "Test", "maps": [ { "name": "M", } ] }""", "bad.json: malformed JSON at line 1" },
+        { """{ "name": "Test", "maps": [ { "name": "M", } ] }""", "bad.json: line 1, position 44: malformed JSON" },
         { Asset(Map([Action("A", "Toggle")], [])), "bad.json: maps[0] 'M' actions[0] 'A': 'type' must be Button, Value or PassThrough" },
         { Asset(Map([Action("A", "Button", "Hold")], [])), "unknown interaction 'Hold'" },
         { Asset(Map([Action("A", "Button", "Press(behavior=7)")], [])), "bad parameter 'behavior=7'" },
@@ -24,7 +25,7 @@ public sealed class InputActionAssetReaderTests
     public void A_bad_document_fails_with_an_error_that_says_where(string json, string expected)
     {
         using var host = new HeadlessHost();
-        var error = Assert.Throws<InvalidDataException>(() => InputActionAsset.FromJson(json, "bad.json"));
+        var error = Assert.Throws<DesignerDataException>(() => InputActionAsset.FromJson(json, "bad.json"));
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
     }
 

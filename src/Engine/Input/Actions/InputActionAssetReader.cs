@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Assets;
 
 namespace Engine.Input;
 
@@ -6,9 +7,18 @@ namespace Engine.Input;
 /// Reads the JSON input-actions format: { "name", "maps": [{ "name", "id", "actions": [...], "bindings": [...] }],
 /// "controlSchemes": [...] }. Every error names the source, the map, action or binding, and the field.
 /// </summary>
-internal static class InputActionAssetReader
+internal sealed class InputActionAssetReader
 {
-    public static InputActionAsset Read(string json, string source, InputSystem system)
+    private readonly string _source;
+
+    private InputActionAssetReader(string source)
+    {
+        _source = source;
+    }
+
+    public static InputActionAsset Read(string json, string source, InputSystem system) => new InputActionAssetReader(source).Read(json, system);
+
+    private InputActionAsset Read(string json, InputSystem system)
     {
         JsonDocument document;
         try
@@ -17,8 +27,8 @@ internal static class InputActionAssetReader
         }
         catch (JsonException exception)
         {
-            throw new InvalidDataException(
-                $"{source}: malformed JSON at line {exception.LineNumber + 1}, position {exception.BytePositionInLine + 1}: {exception.Message}", exception);
+            throw new DesignerDataException(
+                _source, $"line {exception.LineNumber + 1}, position {exception.BytePositionInLine + 1}", "malformed JSON: " + exception.Message, exception);
         }
 
         using (document)
@@ -26,18 +36,18 @@ internal static class InputActionAssetReader
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                throw new InvalidDataException($"{source}: the document must be a JSON object.");
+                throw Fail("", "the document must be a JSON object.");
             }
 
-            var name = RequiredString(root, "name", source);
+            var name = RequiredString(root, "name", "");
             var maps = new List<InputActionMap>();
             var index = 0;
-            foreach (var element in Array(root, "maps", source))
+            foreach (var element in Array(root, "maps", ""))
             {
-                var map = ReadMap(element, $"{source}: maps[{index++}]", system);
+                var map = ReadMap(element, $"maps[{index++}]", system);
                 if (maps.Exists(m => string.Equals(m.Name, map.Name, StringComparison.OrdinalIgnoreCase)))
                 {
-                    throw new InvalidDataException($"{source}: map '{map.Name}' appears twice.");
+                    throw Fail("", $"map '{map.Name}' appears twice.");
                 }
 
                 maps.Add(map);
@@ -47,9 +57,9 @@ internal static class InputActionAssetReader
             if (root.TryGetProperty("controlSchemes", out _))
             {
                 index = 0;
-                foreach (var element in Array(root, "controlSchemes", source))
+                foreach (var element in Array(root, "controlSchemes", ""))
                 {
-                    schemes.Add(ReadScheme(element, $"{source}: controlSchemes[{index++}]"));
+                    schemes.Add(ReadScheme(element, $"controlSchemes[{index++}]"));
                 }
             }
 
@@ -57,7 +67,7 @@ internal static class InputActionAssetReader
         }
     }
 
-    private static InputActionMap ReadMap(JsonElement element, string where, InputSystem system)
+    private InputActionMap ReadMap(JsonElement element, string where, InputSystem system)
     {
         var name = RequiredString(element, "name", where);
         where += $" '{name}'";
@@ -68,7 +78,7 @@ internal static class InputActionAssetReader
             var action = ReadAction(actionElement, $"{where} actions[{index++}]");
             if (map.FindAction(action.Name) is not null)
             {
-                throw new InvalidDataException($"{where}: action '{action.Name}' appears twice.");
+                throw Fail(where, $"action '{action.Name}' appears twice.");
             }
 
             map.Add(action);
@@ -81,7 +91,7 @@ internal static class InputActionAssetReader
             var bindingWhere = $"{where} bindings[{index++}]";
             var binding = ReadBinding(bindingElement, bindingWhere);
             var action = map.FindAction(binding.Action!)
-                ?? throw new InvalidDataException($"{bindingWhere}: 'action' \"{binding.Action}\" names no action of the map.");
+                ?? throw Fail(bindingWhere, $"'action' \"{binding.Action}\" names no action of the map.");
             CheckPath(binding.Path!, bindingWhere, system, controls);
             map.Add(binding);
             action.AddBinding(binding);
@@ -90,23 +100,32 @@ internal static class InputActionAssetReader
         return map;
     }
 
-    private static InputAction ReadAction(JsonElement element, string where)
+    private InputAction ReadAction(JsonElement element, string where)
     {
         var name = RequiredString(element, "name", where);
         where += $" '{name}'";
         var typeText = RequiredString(element, "type", where);
         if (!Enum.TryParse<InputActionType>(typeText, ignoreCase: false, out var type) || !Enum.IsDefined(type))
         {
-            throw new InvalidDataException($"{where}: 'type' must be Button, Value or PassThrough, not \"{typeText}\".");
+            throw Fail(where, $"'type' must be Button, Value or PassThrough, not \"{typeText}\".");
         }
 
         var processors = OptionalString(element, "processors", where);
         RejectProcessors(processors, where);
         var interactions = OptionalString(element, "interactions", where);
-        var press = PressInteraction.Parse(interactions, where);
+        PressInteraction? press;
+        try
+        {
+            press = PressInteraction.Parse(interactions);
+        }
+        catch (FormatException exception)
+        {
+            throw Fail(where, $"'interactions' \"{interactions}\": {exception.Message}");
+        }
+
         if (press is not null && type == InputActionType.PassThrough)
         {
-            throw new InvalidDataException($"{where}: 'interactions': a PassThrough action takes no interaction.");
+            throw Fail(where, "'interactions': a PassThrough action takes no interaction.");
         }
 
         return new InputAction(
@@ -120,7 +139,7 @@ internal static class InputActionAssetReader
             press);
     }
 
-    private static InputBinding ReadBinding(JsonElement element, string where)
+    private InputBinding ReadBinding(JsonElement element, string where)
     {
         var binding = new InputBinding
         {
@@ -137,19 +156,19 @@ internal static class InputActionAssetReader
 
         if (binding.IsComposite || binding.IsPartOfComposite)
         {
-            throw new InvalidDataException($"{where}: composite bindings are not supported.");
+            throw Fail(where, "composite bindings are not supported.");
         }
 
         if (binding.Interactions!.Trim().Length > 0)
         {
-            throw new InvalidDataException($"{where}: 'interactions': set interactions on the action, not on its bindings.");
+            throw Fail(where, "'interactions': set interactions on the action, not on its bindings.");
         }
 
         RejectProcessors(binding.Processors!, where);
         return binding;
     }
 
-    private static InputControlScheme ReadScheme(JsonElement element, string where)
+    private InputControlScheme ReadScheme(JsonElement element, string where)
     {
         var name = RequiredString(element, "name", where);
         where += $" '{name}'";
@@ -167,7 +186,7 @@ internal static class InputActionAssetReader
     }
 
     /// <summary>A path must name a control of a known device layout (every layout always has a device).</summary>
-    private static void CheckPath(string path, string where, InputSystem system, List<InputControl> scratch)
+    private void CheckPath(string path, string where, InputSystem system, List<InputControl> scratch)
     {
         if (path.Length == 0)
         {
@@ -177,54 +196,56 @@ internal static class InputActionAssetReader
         scratch.Clear();
         if (!ControlPath.Resolve(path, system.Devices, null, scratch))
         {
-            throw new InvalidDataException($"{where}: 'path' \"{path}\" is not of the form <Layout>/control.");
+            throw Fail(where, $"'path' \"{path}\" is not of the form <Layout>/control.");
         }
 
         if (scratch.Count == 0)
         {
-            throw new InvalidDataException($"{where}: 'path' \"{path}\" names no control of any device.");
+            throw Fail(where, $"'path' \"{path}\" names no control of any device.");
         }
     }
 
-    private static void RejectProcessors(string processors, string where)
+    private DesignerDataException Fail(string where, string problem) => new(_source, where, problem);
+
+    private void RejectProcessors(string processors, string where)
     {
         if (processors.Trim().Length > 0)
         {
-            throw new InvalidDataException($"{where}: 'processors' \"{processors}\": value processors are not supported.");
+            throw Fail(where, $"'processors' \"{processors}\": value processors are not supported.");
         }
     }
 
-    private static JsonElement.ArrayEnumerator Array(JsonElement element, string field, string where)
+    private JsonElement.ArrayEnumerator Array(JsonElement element, string field, string where)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
-            throw new InvalidDataException($"{where}: expected a JSON object.");
+            throw Fail(where, "expected a JSON object.");
         }
 
         if (!element.TryGetProperty(field, out var value) || value.ValueKind != JsonValueKind.Array)
         {
-            throw new InvalidDataException($"{where}: '{field}' must be an array.");
+            throw Fail(where, $"'{field}' must be an array.");
         }
 
         return value.EnumerateArray();
     }
 
-    private static string RequiredString(JsonElement element, string field, string where)
+    private string RequiredString(JsonElement element, string field, string where)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
-            throw new InvalidDataException($"{where}: expected a JSON object.");
+            throw Fail(where, "expected a JSON object.");
         }
 
         if (!element.TryGetProperty(field, out var value) || value.ValueKind != JsonValueKind.String || value.GetString()!.Length == 0)
         {
-            throw new InvalidDataException($"{where}: '{field}' must be a non-empty string.");
+            throw Fail(where, $"'{field}' must be a non-empty string.");
         }
 
         return value.GetString()!;
     }
 
-    private static string OptionalString(JsonElement element, string field, string where)
+    private string OptionalString(JsonElement element, string field, string where)
     {
         if (!element.TryGetProperty(field, out var value) || value.ValueKind == JsonValueKind.Null)
         {
@@ -233,10 +254,10 @@ internal static class InputActionAssetReader
 
         return value.ValueKind == JsonValueKind.String
             ? value.GetString()!
-            : throw new InvalidDataException($"{where}: '{field}' must be a string.");
+            : throw Fail(where, $"'{field}' must be a string.");
     }
 
-    private static bool OptionalBool(JsonElement element, string field, string where)
+    private bool OptionalBool(JsonElement element, string field, string where)
     {
         if (!element.TryGetProperty(field, out var value))
         {
@@ -247,11 +268,11 @@ internal static class InputActionAssetReader
         {
             JsonValueKind.True => true,
             JsonValueKind.False => false,
-            _ => throw new InvalidDataException($"{where}: '{field}' must be true or false."),
+            _ => throw Fail(where, $"'{field}' must be true or false."),
         };
     }
 
-    private static Guid OptionalId(JsonElement element, string where)
+    private Guid OptionalId(JsonElement element, string where)
     {
         var text = OptionalString(element, "id", where);
         if (text.Length == 0)
@@ -259,6 +280,6 @@ internal static class InputActionAssetReader
             return Guid.Empty;
         }
 
-        return Guid.TryParse(text, out var id) ? id : throw new InvalidDataException($"{where}: 'id' \"{text}\" is not a GUID.");
+        return Guid.TryParse(text, out var id) ? id : throw Fail(where, $"'id' \"{text}\" is not a GUID.");
     }
 }

@@ -15,8 +15,8 @@ internal sealed record PressInteraction(PressBehavior Behavior, float PressPoint
 
     public float ReleasePoint => PressPoint * RELEASE_FRACTION;
 
-    /// <summary>Parses an "interactions" text: null when empty; an error naming <paramref name="where"/> when not understood.</summary>
-    public static PressInteraction? Parse(string text, string where)
+    /// <summary>Parses an "interactions" text: null when empty; a <see cref="FormatException"/> when not understood.</summary>
+    public static PressInteraction? Parse(string text)
     {
         text = text.Trim();
         if (text.Length == 0)
@@ -26,14 +26,14 @@ internal sealed record PressInteraction(PressBehavior Behavior, float PressPoint
 
         if (text.Contains(';', StringComparison.Ordinal))
         {
-            throw new InvalidDataException($"{where}: 'interactions' \"{text}\": only one interaction per action is supported.");
+            throw new FormatException("only one interaction per action is supported.");
         }
 
         var open = text.IndexOf('(', StringComparison.Ordinal);
         var name = open < 0 ? text : text[..open].Trim();
         if (!string.Equals(name, "Press", StringComparison.OrdinalIgnoreCase))
         {
-            throw new InvalidDataException($"{where}: 'interactions' \"{text}\": unknown interaction '{name}' (supported: Press).");
+            throw new FormatException($"unknown interaction '{name}' (supported: Press).");
         }
 
         var behavior = PressBehavior.PressOnly;
@@ -42,7 +42,7 @@ internal sealed record PressInteraction(PressBehavior Behavior, float PressPoint
         {
             if (!text.EndsWith(')'))
             {
-                throw new InvalidDataException($"{where}: 'interactions' \"{text}\": missing ')'.");
+                throw new FormatException("missing ')'.");
             }
 
             var parameters = text[(open + 1)..^1];
@@ -63,7 +63,7 @@ internal sealed record PressInteraction(PressBehavior Behavior, float PressPoint
                 }
                 else
                 {
-                    throw new InvalidDataException($"{where}: 'interactions' \"{text}\": bad parameter '{pair}' (behavior=0..2, pressPoint=0..1).");
+                    throw new FormatException($"bad parameter '{pair}' (behavior=0..2, pressPoint=0..1).");
                 }
             }
         }
