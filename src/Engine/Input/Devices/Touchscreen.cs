@@ -37,7 +37,7 @@ public sealed class Touchscreen : InputDevice
     /// <summary>Whether the left mouse button and the pointer act as finger 0 while no real finger is down.</summary>
     public bool SimulationEnabled { get; set; }
 
-    /// <summary>Whether game code asked for the per-finger touch list (<see cref="Touches.Active"/>).</summary>
+    /// <summary>Whether game code asked for the per-finger touch list (<see cref="Engine.Input.Touches.Active"/>).</summary>
     public bool TrackingEnabled { get; set; }
 
     /// <summary>The touches of this frame in slot order, including those that ended or were cancelled in it.</summary>
@@ -93,8 +93,8 @@ public sealed class Touchscreen : InputDevice
         }
     }
 
-    /// <param name="mouseRelease">Where a lifted mouse finger ends: the pointer knows where it was released.</param>
-    private void Track(ReadOnlySpan<RawTouchPoint> contacts, double time, Vector2 mouseRelease)
+    /// <param name="pointer">Where a lifted mouse finger ends: the pointer knows where it was released.</param>
+    private void Track(ReadOnlySpan<RawTouchPoint> contacts, double time, Vector2 pointer)
     {
         for (var i = 0; i < SLOT_COUNT; i++)
         {
@@ -107,7 +107,7 @@ public sealed class Touchscreen : InputDevice
             var found = IndexOf(contacts, _rawIds[i]);
             if (found < 0)
             {
-                var end = _rawIds[i] == MOUSE_TOUCH_ID ? mouseRelease : state.ScreenPosition;
+                var end = _rawIds[i] == MOUSE_TOUCH_ID ? pointer : state.ScreenPosition;
                 state = state with { Phase = TouchPhase.Ended, ScreenPosition = end, Delta = end - state.ScreenPosition };
                 continue;
             }
