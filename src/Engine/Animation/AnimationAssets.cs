@@ -30,7 +30,7 @@ public static class AnimationAssets
         }
         catch (JsonException exception)
         {
-            throw new InvalidDataException($"{relativePath}: not valid JSON: {exception.Message}", exception);
+            throw new Assets.DesignerDataException(relativePath, "", $"not valid JSON: {exception.Message}", exception);
         }
 
         using (document)

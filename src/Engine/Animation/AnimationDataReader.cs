@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Assets;
 
 namespace Engine.Animation;
 
@@ -21,14 +22,14 @@ internal readonly struct AnimationDataReader
 
     public AnimationDataReader For(string objectName) => new(_file, objectName);
 
-    public InvalidDataException Error(string field, string problem)
-        => new($"{_file}: {_objectName}.{field}: {problem}");
+    public DesignerDataException Error(string field, string problem)
+        => new(_file, $"{_objectName}.{field}", problem);
 
     public JsonElement Required(JsonElement element, string field)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
-            throw new InvalidDataException($"{_file}: {_objectName}: expected a JSON object.");
+            throw new DesignerDataException(_file, _objectName, "expected a JSON object.");
         }
 
         return element.TryGetProperty(field, out var value) && value.ValueKind != JsonValueKind.Null
@@ -40,7 +41,7 @@ internal readonly struct AnimationDataReader
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
-            throw new InvalidDataException($"{_file}: {_objectName}: expected a JSON object.");
+            throw new DesignerDataException(_file, _objectName, "expected a JSON object.");
         }
 
         return element.TryGetProperty(field, out value) && value.ValueKind != JsonValueKind.Null;

@@ -41,7 +41,7 @@ public sealed class AnimationDataTests
             .Write("animation/test.controller.json", json);
         using var host = new HeadlessHost(assetsDirectory: assets.Root);
 
-        var error = Assert.Throws<InvalidDataException>(() => AnimatorController.Load("animation/test.controller.json"));
+        var error = Assert.Throws<Engine.Assets.DesignerDataException>(() => AnimatorController.Load("animation/test.controller.json"));
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
         Assert.Contains("animation/", error.Message, StringComparison.Ordinal);
     }
