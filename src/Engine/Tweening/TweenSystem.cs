@@ -75,7 +75,7 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
-    public ValueTween StartFloat(Func<float>? getter, Action<float> setter, float to, float duration)
+    internal ValueTween StartFloat(Func<float>? getter, Action<float> setter, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(setter);
         var tween = RentTween();
@@ -83,14 +83,14 @@ public sealed class TweenSystem : EngineSystem
         return Start(tween, duration, DefaultEase);
     }
 
-    public ValueTween StartValue(float from, float to, float duration, Action<float> onValue)
+    internal ValueTween StartValue(float from, float to, float duration, Action<float> onValue)
     {
         var tween = StartFloat(null, onValue, to, duration);
         tween.SetFrom(from);
         return tween;
     }
 
-    public ValueTween StartVector(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration)
+    internal ValueTween StartVector(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
@@ -99,7 +99,7 @@ public sealed class TweenSystem : EngineSystem
         return Start(tween, duration, DefaultEase);
     }
 
-    public ValueTween StartColor(Func<Color> getter, Action<Color> setter, Color to, float duration)
+    internal ValueTween StartColor(Func<Color> getter, Action<Color> setter, Color to, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
@@ -108,7 +108,7 @@ public sealed class TweenSystem : EngineSystem
         return Start(tween, duration, DefaultEase);
     }
 
-    public ValueTween StartMove(Transform transform, Vector3 to, float duration, bool local)
+    internal ValueTween StartMove(Transform transform, Vector3 to, float duration, bool local)
     {
         ArgumentNullException.ThrowIfNull(transform);
         var tween = RentTween();
@@ -116,7 +116,7 @@ public sealed class TweenSystem : EngineSystem
         return Start(tween, duration, DefaultEase);
     }
 
-    public ValueTween StartProperty(IAnimatablePropertyTarget target, string property, float to, float duration)
+    internal ValueTween StartProperty(IAnimatablePropertyTarget target, string property, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
         if (!target.TryGetChannel(property, out var channel))
@@ -129,7 +129,7 @@ public sealed class TweenSystem : EngineSystem
         return Start(tween, duration, DefaultEase);
     }
 
-    public Sequence StartSequence()
+    internal Sequence StartSequence()
     {
         Sequence sequence;
         if (_freeSequences.Count > 0)

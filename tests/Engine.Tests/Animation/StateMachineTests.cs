@@ -124,6 +124,25 @@ public sealed class StateMachineTests : IDisposable
         Assert.True(_animator.GetNormalizedTime() > time);
     }
 
+    private sealed class AttackInUpdate : Behaviour
+    {
+        public Animator? Animator;
+        public string SeenInLateUpdate = "";
+
+        protected internal override void Update() => Animator!.SetTrigger("ATTACK");
+
+        protected internal override void LateUpdate() => SeenInLateUpdate = Animator!.GetCurrentStateName();
+    }
+
+    [Fact]
+    public void A_trigger_set_in_update_is_followed_before_late_update_of_the_same_frame()
+    {
+        var driver = _animator.GameObject.AddComponent<AttackInUpdate>();
+        driver.Animator = _animator;
+        _host.Step();
+        Assert.Equal("Attack", driver.SeenInLateUpdate);
+    }
+
     [Fact]
     public void A_reset_trigger_fires_nothing()
     {
