@@ -90,7 +90,28 @@ public sealed class AimRig : Behaviour, IAnimatablePropertyTarget
 
     public void SetChannel(int channel, float value) => Weight = value;
 
-    /// <summary>Turns the chain on top of this frame's pose.</summary>
+    /// <summary>
+    /// Before the animators run: gives links that nothing moved since the last aim their pose from under it,
+    /// so links no clip animates do not turn further every frame. Rigs restore in reverse order.
+    /// </summary>
+    internal void Restore()
+    {
+        var chain = _chain;
+        if (_written.Length != chain.Count)
+        {
+            return;
+        }
+
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            if (chain[i].LocalRotation == _written[i])
+            {
+                chain[i].LocalRotation = _base[i];
+            }
+        }
+    }
+
+    /// <summary>After the animators: turns the chain on top of this frame's pose.</summary>
     internal void Apply()
     {
         var chain = _chain;
@@ -103,25 +124,11 @@ public sealed class AimRig : Behaviour, IAnimatablePropertyTarget
         {
             _base = new Quaternion[chain.Count];
             _written = new Quaternion[chain.Count];
-            for (var i = 0; i < chain.Count; i++)
-            {
-                _written[i] = new Quaternion(float.NaN, 0f, 0f, 0f);
-            }
         }
 
-        // A link that nothing animated still holds last frame's aim: start again from the pose under it.
         for (var i = 0; i < chain.Count; i++)
         {
-            var link = chain[i];
-            var local = link.LocalRotation;
-            if (local == _written[i])
-            {
-                link.LocalRotation = _base[i];
-            }
-            else
-            {
-                _base[i] = local;
-            }
+            _base[i] = chain[i].LocalRotation;
         }
 
         if (_weight > 0f)

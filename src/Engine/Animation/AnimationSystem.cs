@@ -2,7 +2,7 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Evaluates every enabled animator once per frame after Update, then applies the aiming rigs on top of
-/// the clip poses. Runs after the tweens of the same phase, so tweened rig weights count in the same frame.
+/// the clip poses (having first taken back their last turn, so that the clips start from their own pose). Runs after the tweens of the same phase, so tweened rig weights count in the same frame.
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
@@ -31,6 +31,11 @@ public sealed class AnimationSystem : EngineSystem
         _evaluating = true;
         try
         {
+            for (var i = _rigs.Count - 1; i >= 0; i--)
+            {
+                _rigs[i]?.Restore();
+            }
+
             for (var i = 0; i < _animators.Count; i++)
             {
                 var animator = _animators[i];

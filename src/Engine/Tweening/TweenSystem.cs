@@ -164,7 +164,7 @@ public sealed class TweenSystem : EngineSystem
         return killed;
     }
 
-    /// <summary>Ends every running tween whose target is <paramref name="target"/>.</summary>
+    /// <summary>Ends every running tween whose target is <paramref name="target"/> or a component of that object.</summary>
     public int Kill(EngineObject target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -172,7 +172,8 @@ public sealed class TweenSystem : EngineSystem
         for (var i = 0; i < _running.Count; i++)
         {
             var tween = _running[i];
-            if (tween.IsActive && tween.Target == target)
+            var own = tween.Target;
+            if (tween.IsActive && own is not null && (own == target || (own is Component component && component.GameObject == target)))
             {
                 tween.Kill(complete);
                 killed++;

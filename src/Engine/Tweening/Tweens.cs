@@ -65,6 +65,6 @@ public static class Tweens
     /// <summary>Ends every running tween without running completions (or jumping to the end and completing them).</summary>
     public static int KillAll(bool complete = false) => System.KillAll(complete);
 
-    /// <summary>Ends the running tweens of <paramref name="target"/>.</summary>
+    /// <summary>Ends the running tweens of <paramref name="target"/> (an object also ends those of its components).</summary>
     public static int Kill(EngineObject target, bool complete = false) => System.Kill(target, complete);
 }

@@ -43,6 +43,26 @@ public sealed class AimRigTests
     }
 
     [Fact]
+    public void Two_rigs_on_one_link_that_no_clip_animates_hold_their_turn_over_frames()
+    {
+        using var host = new HeadlessHost();
+        var (first, spine, _) = CreateRig();
+        var second = first.GameObject.AddComponent<AimRig>();
+        second.SetChain([spine]);
+        foreach (var rig in new[] { first, second })
+        {
+            rig.SetAimDirection(Vector3.UnitX);
+            rig.Weight = 0.5f;
+        }
+
+        // The first turns half of 90 degrees, the second half of what is left.
+        host.Step();
+        Assert.Equal(67.5f, Rotations.Angle(Quaternion.Identity, spine.Rotation), 1);
+        host.Step(30);
+        Assert.Equal(67.5f, Rotations.Angle(Quaternion.Identity, spine.Rotation), 1);
+    }
+
+    [Fact]
     public void The_rig_turns_the_pose_written_by_the_clip()
     {
         using var assets = new TempAssets();

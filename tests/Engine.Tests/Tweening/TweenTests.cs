@@ -122,6 +122,23 @@ public sealed class TweenTests
         Assert.Equal(1, completed);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 3f)]
+    public void Killing_the_tweens_of_an_object_spares_the_others(bool complete, float expectedX)
+    {
+        using var host = new HeadlessHost();
+        var hero = new GameObject("Hero");
+        var other = new GameObject("Other");
+        Tweens.Move(hero.Transform, new Vector3(3f, 0f, 0f), 1f);
+        Tweens.Move(other.Transform, new Vector3(3f, 0f, 0f), 1f);
+
+        Assert.Equal(1, Tweens.Kill(hero, complete));
+        host.Step(20, FRAME);
+        Assert.Equal(expectedX, hero.Transform.Position.X);
+        Assert.Equal(3f, other.Transform.Position.X);
+    }
+
     [Fact]
     public void Safe_mode_ends_the_tween_of_a_destroyed_object_silently()
     {
