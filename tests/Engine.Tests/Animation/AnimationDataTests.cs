@@ -47,6 +47,30 @@ public sealed class AnimationDataTests
     }
 
     [Fact]
+    public void A_template_names_its_animator_controller_by_path_and_its_rig_chain_by_reference()
+    {
+        using var assets = new TempAssets();
+        assets.Write("animation/a.clip.json", """{ "length": 1, "loop": true }""")
+            .Write("animation/two.controller.json", """{ "layers": [{ "name": "Base", "states": [{ "name": "A", "clip": "animation/a.clip.json" }, { "name": "B", "clip": "animation/a.clip.json" }] }] }""")
+            .Write("templates/unit.json", """
+                { "name": "Unit", "components": [
+                    { "type": "Engine.Animation.Animator", "_controllerPath": "animation/two.controller.json" },
+                    { "type": "Engine.Animation.AimRig", "_weight": 0.5, "_chain": [{ "ref": "spine" }] } ],
+                  "children": [{ "name": "Spine", "id": "spine" }] }
+                """);
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        var unit = EngineObject.Instantiate(Engine.Assets.AssetDatabase.Load<GameObject>("templates/unit.json"));
+        var animator = unit.GetComponentInChildren<Animator>()!;
+        var rig = unit.GetComponent<AimRig>()!;
+
+        animator.Play("B");
+        host.Step();
+        Assert.Equal("B", animator.GetCurrentStateName());
+        Assert.Equal(0.5f, rig.Weight);
+        Assert.Same(unit.Transform.Find("Spine"), rig.Chain[0]);
+    }
+
+    [Fact]
     public void An_animator_clone_plays_its_own_state()
     {
         using var assets = new TempAssets();
