@@ -87,8 +87,8 @@ public sealed class NavMesh
 
     /// <summary>
     /// Walks the straight line from <paramref name="from"/> towards <paramref name="to"/> over the mesh. True when a
-    /// border of the mesh blocks it; <paramref name="hit"/> is then where, with the border's outward normal, and
-    /// otherwise the end of the line.
+    /// border of the mesh blocks it; <paramref name="hit"/> is then where, with the border's normal (pointing back into
+    /// the walkable area), and otherwise the end of the line.
     /// </summary>
     public bool Raycast(Vector3 from, Vector3 to, out NavMeshHit hit)
     {
@@ -109,8 +109,7 @@ public sealed class NavMesh
         var previous = -1;
         for (var step = 0; step <= TriangleCount; step++)
         {
-            var exitEdge = ExitEdge(triangle, from, to, out var exitT);
-            var neighbour = exitEdge < 0 ? -1 : _neighbours[triangle * 3 + exitEdge];
+            var exitEdge = ExitEdge(triangle, previous, from, to, out var exitT);
             if (exitEdge < 0 || exitT >= 1f)
             {
                 hit = At(to, triangle);
@@ -118,12 +117,13 @@ public sealed class NavMesh
                 return false;
             }
 
-            if (neighbour < 0 || neighbour == previous)
+            var neighbour = _neighbours[triangle * 3 + exitEdge];
+            if (neighbour < 0)
             {
                 var a = FlatCorner(triangle, exitEdge);
                 var edge = Vector2.Normalize(FlatCorner(triangle, (exitEdge + 1) % 3) - a);
                 hit = At(from + (to - from) * exitT, triangle);
-                hit.Normal = new Vector3(edge.Y, 0f, -edge.X);
+                hit.Normal = new Vector3(-edge.Y, 0f, edge.X);
                 hit.Distance = Vector2.Distance(from, to) * exitT;
                 return true;
             }
@@ -151,7 +151,7 @@ public sealed class NavMesh
 
         var normal = new Vector2(hit.Normal.X, hit.Normal.Z);
         var tangent = new Vector2(-normal.Y, normal.X);
-        var stop = NavGeometry.Flat(hit.Position) - normal * SKIN;
+        var stop = NavGeometry.Flat(hit.Position) + normal * SKIN;
         var slid = stop + tangent * Vector2.Dot(goal - stop, tangent);
         var from = At(stop, hit.Triangle);
         if (!Raycast(from, slid, out var slide))
@@ -160,7 +160,7 @@ public sealed class NavMesh
         }
 
         var slideNormal = new Vector2(slide.Normal.X, slide.Normal.Z);
-        return At(NavGeometry.Flat(slide.Position) - slideNormal * SKIN, slide.Triangle);
+        return At(NavGeometry.Flat(slide.Position) + slideNormal * SKIN, slide.Triangle);
     }
 
     /// <summary>Nearest mesh point to <paramref name="point"/>; <paramref name="region"/> limits the search to one
@@ -280,12 +280,15 @@ public sealed class NavMesh
         return MathF.Max(distance, 0f);
     }
 
-    /// <summary>The edge through which the line from <paramref name="from"/> to <paramref name="to"/> leaves the triangle,
-    /// and the line parameter there; -1 when it ends inside.</summary>
-    private int ExitEdge(int triangle, Vector2 from, Vector2 to, out float exitT)
+    /// <summary>
+    /// The edge through which the line from <paramref name="from"/> to <paramref name="to"/> leaves the triangle, and the
+    /// line parameter there; -1 when it ends inside. A line leaving through a corner leaves by an edge with a
+    /// neighbour other than <paramref name="previous"/> when there is one, so it walks on round the corner.
+    /// </summary>
+    private int ExitEdge(int triangle, int previous, Vector2 from, Vector2 to, out float exitT)
     {
+        Span<float> t = stackalloc float[3];
         exitT = float.PositiveInfinity;
-        var exitEdge = -1;
         for (var k = 0; k < 3; k++)
         {
             var a = FlatCorner(triangle, k);
@@ -293,14 +296,30 @@ public sealed class NavMesh
             var d0 = NavGeometry.Cross(a, b, from);
             var d1 = NavGeometry.Cross(a, b, to);
             var rate = d1 - d0;
-            if (rate < -1e-12f)
+            t[k] = rate < -1e-12f ? MathF.Max(-d0 / rate, 0f) : float.PositiveInfinity;
+            exitT = MathF.Min(exitT, t[k]);
+        }
+
+        if (float.IsPositiveInfinity(exitT))
+        {
+            return -1;
+        }
+
+        var exitEdge = -1;
+        var rank = -1;
+        for (var k = 0; k < 3; k++)
+        {
+            if (t[k] > exitT + 1e-5f)
             {
-                var t = MathF.Max(-d0 / rate, 0f);
-                if (t < exitT)
-                {
-                    exitT = t;
-                    exitEdge = k;
-                }
+                continue;
+            }
+
+            var neighbour = _neighbours[triangle * 3 + k];
+            var edgeRank = neighbour < 0 ? 0 : neighbour == previous ? 1 : 2;
+            if (edgeRank > rank)
+            {
+                rank = edgeRank;
+                exitEdge = k;
             }
         }
 
