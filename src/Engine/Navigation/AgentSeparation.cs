@@ -2,8 +2,7 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Keeps agents from standing inside each other: every overlapping pair is pushed apart by half the overlap each.
-/// An agent touching a settled agent that holds its destination counts as arrived, so a crowd sent to one point
-/// settles around it instead of pushing forever.
+/// Contacts are reported to both agents: a crowd sent to one point settles round it instead of pushing forever.
 /// </summary>
 internal static class AgentSeparation
 {

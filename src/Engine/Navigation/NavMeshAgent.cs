@@ -9,6 +9,12 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
+    /// <summary>An agent in contact with others must get this much nearer within <see cref="CROWD_STUCK_SECONDS"/>…</summary>
+    private const float CROWD_PROGRESS = 0.05f;
+
+    /// <summary>…or it counts as stuck in a crowd round its destination and settles where it is.</summary>
+    private const float CROWD_STUCK_SECONDS = 0.5f;
+
     [SerializeField] private float _speed = 3.5f;
     [SerializeField] private float _acceleration = 8f;
     [SerializeField] private float _angularSpeed = 120f;
@@ -29,6 +35,9 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] private Vector3 _velocity;
     [NonSerialized] private Vector2 _push;
     [NonSerialized] private int _writtenVersion;
+    [NonSerialized] private bool _touching;
+    [NonSerialized] private float _bestRemaining;
+    [NonSerialized] private float _stuckTime;
 
     /// <summary>Top walking speed, metres per second.</summary>
     public float Speed
@@ -199,8 +208,18 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
-        var desired = DesiredVelocity(deltaTime);
-        _velocity = MoveTowards(_velocity, desired, _acceleration * deltaTime);
+        // The speed follows the acceleration; the heading points straight at the next corner, so the agent
+        // follows its path exactly instead of drifting wide round corners.
+        var speed = _velocity.Length();
+        var heading = Heading(deltaTime, _touching, out var desiredSpeed);
+        _touching = false;
+        speed = desiredSpeed >= speed ? MathF.Min(desiredSpeed, speed + _acceleration * deltaTime) : MathF.Max(desiredSpeed, speed - _acceleration * deltaTime);
+        if (heading == Vector3.Zero && speed > 0f)
+        {
+            heading = Vector3.Normalize(_velocity);
+        }
+
+        _velocity = heading * speed;
         var step = _velocity * deltaTime;
         if (step.LengthSquared() <= 1e-12f)
         {
@@ -261,27 +280,36 @@ public sealed class NavMeshAgent : Behaviour
 
     internal void Push(Vector2 offset) => _push += offset;
 
-    /// <summary>In contact with <paramref name="other"/>: stop here if it already holds the spot this agent walks to.</summary>
+    /// <summary>
+    /// In contact with <paramref name="other"/>. When it stands settled on the spot this agent walks to, this agent
+    /// settles at once; otherwise the contact counts towards being stuck in a crowd (see <see cref="Heading"/>).
+    /// </summary>
     internal void Touch(NavMeshAgent other)
     {
-        if (!_hasPath || _arrived || (other._hasPath && !other._arrived))
+        _touching = true;
+        if (_hasPath && !_arrived && (!other._hasPath || other._arrived)
+            && FlatDistance(_destination, other._location.Position) < _radius + other._radius)
         {
-            return;
+            Settle();
         }
+    }
 
-        var occupiesDestination = FlatDistance(_destination, other._location.Position) < _radius + other._radius;
-        var sameDestination = other._hasPath && FlatDistance(_destination, other._destination) < 0.1f;
-        if (occupiesDestination || sameDestination)
-        {
-            _path.EndAt(_corner, _location.Position);
-            _arrived = true;
-        }
+    /// <summary>Ends the path where the agent stands, so the remaining distance is 0.</summary>
+    private void Settle()
+    {
+        _path.EndAt(_corner, _location.Position);
+        _arrived = true;
     }
 
     private static NavigationSystem System => EngineRuntime.Current.GetSystem<NavigationSystem>();
 
-    private Vector3 DesiredVelocity(float deltaTime)
+    /// <summary>
+    /// The unit direction to the next corner (zero when there is none) and the speed wanted now. An agent that keeps
+    /// touching others without getting nearer for a while is stuck in a crowd round its destination and settles.
+    /// </summary>
+    private Vector3 Heading(float deltaTime, bool touching, out float desiredSpeed)
     {
+        desiredSpeed = 0f;
         if (!_hasPath || _arrived)
         {
             return Vector3.Zero;
@@ -300,8 +328,14 @@ public sealed class NavMeshAgent : Behaviour
             return Vector3.Zero;
         }
 
-        if (_isStopped)
+        if (remaining < _bestRemaining - CROWD_PROGRESS || _isStopped || !touching)
         {
+            _bestRemaining = MathF.Min(_bestRemaining, remaining);
+            _stuckTime = 0f;
+        }
+        else if ((_stuckTime += deltaTime) >= CROWD_STUCK_SECONDS)
+        {
+            Settle();
             return Vector3.Zero;
         }
 
@@ -314,8 +348,8 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         // Brake so the speed reaches zero at the stopping distance: v² = 2·a·d.
-        var speed = MathF.Min(_speed, MathF.Sqrt(2f * _acceleration * (remaining - _stoppingDistance)));
-        return toCorner / length * speed;
+        desiredSpeed = _isStopped ? 0f : MathF.Min(_speed, MathF.Sqrt(2f * _acceleration * (remaining - _stoppingDistance)));
+        return toCorner / length;
     }
 
     /// <summary>Puts the agent on the nearest mesh point; replans a path it had.</summary>
@@ -347,6 +381,8 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         _destination = _path[_path.CornerCount - 1];
+        _bestRemaining = float.PositiveInfinity;
+        _stuckTime = 0f;
         _corner = 1;
         _hasPath = true;
         _arrived = false;
@@ -354,11 +390,4 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(NavGeometry.Flat(a), NavGeometry.Flat(b));
-
-    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
-    {
-        var delta = target - current;
-        var length = delta.Length();
-        return length <= maxDelta || length <= 1e-9f ? target : current + delta / length * maxDelta;
-    }
 }
