@@ -150,6 +150,15 @@ public sealed class NavigationSystem : EngineSystem
 
     private void TryBake()
     {
+        // A scene without navigation (a menu, or the level just unloaded) is no error.
+        if (_surfaces.Count == 0 && _obstacles.Count == 0 && _agents.Count == 0)
+        {
+            _dirty = false;
+            _mesh = NavMesh.Empty;
+            _bakedVersions.Clear();
+            return;
+        }
+
         try
         {
             Bake();

@@ -178,12 +178,17 @@ public sealed class NavMeshAgentTests
 
     private sealed class LevelSource(bool withFloor) : ISceneSource
     {
-        public IReadOnlyList<string> BuildList { get; } = ["Level"];
+        public IReadOnlyList<string> BuildList { get; } = ["Level", "Empty"];
 
         public NavMeshAgent? Agent { get; private set; }
 
         public void Populate(string sceneName)
         {
+            if (sceneName == "Empty")
+            {
+                return;
+            }
+
             // The agent comes first, so it is enabled before the floor exists.
             Agent = NavLevel.Agent(new Vector3(3f, 1f, 20f));
             if (withFloor)
@@ -211,6 +216,13 @@ public sealed class NavMeshAgentTests
         {
             Assert.Equal(new Vector3(3f, 0f, 5f), source.Agent.Transform.Position);
         }
+
+        // Leaving the level for a scene without navigation is no error.
+        host.LogRecorder.Clear();
+        host.Runtime.Scenes.LoadScene("Empty");
+        host.Step(2);
+        Assert.Equal(0, NavLevel.System.Mesh.TriangleCount);
+        Assert.False(host.LogRecorder.Contains(LogLevel.Error, "Navigation"));
     }
 
     [Theory]
