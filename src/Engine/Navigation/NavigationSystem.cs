@@ -44,9 +44,6 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
-    /// <summary>The enabled agents, in the order they were enabled.</summary>
-    public IReadOnlyList<NavMeshAgent> Agents => _agents;
-
     /// <summary>The mesh if it is up to date, otherwise null (used while a scene is still being activated).</summary>
     internal NavMesh? ReadyMesh => _dirty ? null : _mesh;
 
