@@ -1,9 +1,12 @@
 namespace Engine;
 
 /// <summary>
-/// The one engine runtime of the process: scenes, frame loop, time, systems and log.
+/// The one engine runtime of the process: scenes, frame loop, time, systems, log and preferences.
 /// Frame order: poll input → fixed steps (FixedUpdate, physics) × n → Update → routines and async continuations
-/// → animation and tweens → LateUpdate → camera brain → render → destroys and scene switches → end of frame.
+/// → animation and tweens → LateUpdate → camera brain → render → destroys and scene switches → end of frame
+/// → preferences written if changed.
+/// The thread that creates the runtime is the engine thread: the runtime installs its frame-pumped
+/// synchronization context there (and puts the previous one back when disposed).
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
@@ -12,6 +15,9 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<EngineSystem> _systems = new();
     private readonly IRealTimeClock _clock;
     private readonly int _maxFixedSteps;
+    private readonly FrameSynchronizationContext _synchronizationContext = new();
+    private readonly SynchronizationContext? _previousSynchronizationContext;
+    private readonly FileLogSink _logFile;
     private double _lastClockSeconds;
     private bool _disposed;
 
@@ -29,8 +35,23 @@ public sealed class EngineRuntime : IDisposable
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         DataDirectory = options.DataDirectory;
         AssetsDirectory = options.AssetsDirectory;
+        _previousSynchronizationContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_synchronizationContext);
+
+        _logFile = new FileLogSink(Path.Combine(DataDirectory, LOG_FILE));
+        Logger.AddSink(_logFile);
+        for (var i = 0; i < options.LogSinks.Count; i++)
+        {
+            Logger.AddSink(options.LogSinks[i]);
+        }
+
+        Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FILE_NAME));
+        Preferences.Load();
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
     }
+
+    /// <summary>The log file, relative to the data folder.</summary>
+    public const string LOG_FILE = "logs/game.log";
 
     /// <summary>The runtime of this process; throws when none was created.</summary>
     public static EngineRuntime Current => s_current ?? throw new InvalidOperationException("No engine runtime exists; create an EngineRuntime (or a HeadlessHost) first.");
@@ -43,7 +64,7 @@ public sealed class EngineRuntime : IDisposable
 
     public SceneService Scenes { get; }
 
-    public PreferenceStore Preferences { get; } = new();
+    public PreferenceStore Preferences { get; }
 
     public string DataDirectory { get; }
 
@@ -117,6 +138,11 @@ public sealed class EngineRuntime : IDisposable
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (SynchronizationContext.Current != _synchronizationContext)
+        {
+            SynchronizationContext.SetSynchronizationContext(_synchronizationContext);
+        }
+
         var now = _clock.Seconds;
         var realDelta = Math.Max(0.0, now - _lastClockSeconds);
         _lastClockSeconds = now;
@@ -135,6 +161,7 @@ public sealed class EngineRuntime : IDisposable
         Loop.RunPendingStarts();
         Loop.RunUpdate();
         ForEachSystem(static s => s.ResumeWaiting());
+        _synchronizationContext.Pump();
         ForEachSystem(static s => s.AfterUpdate());
         Loop.RunLateUpdate();
         ForEachSystem(static s => s.AfterLateUpdate());
@@ -143,6 +170,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes.ProcessPendingLoads();
         DestroyQueue.Process();
         ForEachSystem(static s => s.EndOfFrame());
+        Preferences.SaveIfChanged();
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -155,7 +183,10 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    /// <summary>Quits: raises the quit notifications, destroys every scene and shuts the systems down.</summary>
+    /// <summary>
+    /// Quits: raises the quit notifications, destroys every scene, saves the preferences, shuts the systems down and
+    /// closes the log file.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -181,6 +212,7 @@ public sealed class EngineRuntime : IDisposable
             }
         });
         Scenes.UnloadAll();
+        Preferences.Save();
         for (var i = _systems.Count - 1; i >= 0; i--)
         {
             try
@@ -191,6 +223,13 @@ public sealed class EngineRuntime : IDisposable
             {
                 Log.Exception(exception, $"Shutdown of {_systems[i].GetType().Name}");
             }
+        }
+
+        Logger.RemoveSink(_logFile);
+        _logFile.Dispose();
+        if (SynchronizationContext.Current == _synchronizationContext)
+        {
+            SynchronizationContext.SetSynchronizationContext(_previousSynchronizationContext);
         }
 
         _disposed = true;

@@ -192,6 +192,7 @@ internal static class Lifecycle
         behaviour.EnabledCallbackState = false;
         EngineRuntime.Current.Loop.Unregister(behaviour);
         Invoke(behaviour, Callback.OnDisable);
+        behaviour.StopAllRoutines();
     }
 
     private static void DisableSubtree(GameObject go)
