@@ -20,9 +20,9 @@ internal sealed class RoutineSystem : EngineSystem
                 continue;
             }
 
-            if (!routine.Owner.IsActiveAndEnabled)
+            if (!routine.Owner.IsActiveAndEnabled || routine.Owner.IsDestroying)
             {
-                routine.Stop(); // e.g. its object was destroyed before it was ever enabled
+                routine.Stop(); // destroyed this frame, or before it was ever enabled
                 continue;
             }
 
