@@ -10,6 +10,9 @@ namespace Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
+    /// <summary>The log file, relative to the data folder.</summary>
+    public const string LOG_FILE = "logs/game.log";
+
     private static EngineRuntime? s_current;
 
     private readonly List<EngineSystem> _systems = new();
@@ -19,6 +22,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly SynchronizationContext? _previousSynchronizationContext;
     private readonly FileLogSink _logFile;
     private double _lastClockSeconds;
+    private bool _inFrame;
     private bool _disposed;
 
     public EngineRuntime(EngineRuntimeOptions? options = null)
@@ -50,8 +54,6 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
     }
 
-    /// <summary>The log file, relative to the data folder.</summary>
-    public const string LOG_FILE = "logs/game.log";
 
     /// <summary>The runtime of this process; throws when none was created.</summary>
     public static EngineRuntime Current => s_current ?? throw new InvalidOperationException("No engine runtime exists; create an EngineRuntime (or a HeadlessHost) first.");
@@ -81,6 +83,9 @@ public sealed class EngineRuntime : IDisposable
     public bool QuitRequested { get; private set; }
 
     internal BehaviourLoop Loop { get; } = new();
+
+    /// <summary>The synchronization context installed on the engine thread.</summary>
+    internal SynchronizationContext EngineThreadContext => _synchronizationContext;
 
     internal DestroyQueue DestroyQueue { get; } = new();
 
@@ -138,6 +143,24 @@ public sealed class EngineRuntime : IDisposable
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("RunFrame was called from inside a frame (a callback, routine or continuation).");
+        }
+
+        _inFrame = true;
+        try
+        {
+            RunFrameSteps();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunFrameSteps()
+    {
         if (SynchronizationContext.Current != _synchronizationContext)
         {
             SynchronizationContext.SetSynchronizationContext(_synchronizationContext);

@@ -72,7 +72,11 @@ internal static class Lifecycle
 
     public static void OnComponentAdded(Component component)
     {
-        if (component is Behaviour behaviour && component.GameObject.ActiveInHierarchy)
+        if (component.GameObject.IsDestroying)
+        {
+            component.IsDestroying = true; // goes with its object, never called back
+        }
+        else if (component is Behaviour behaviour && component.GameObject.ActiveInHierarchy)
         {
             Activate(behaviour);
         }

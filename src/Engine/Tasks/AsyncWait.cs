@@ -53,5 +53,14 @@ internal sealed class AsyncWait : IValueTaskSource
     public ValueTaskSourceStatus GetStatus(short token) => _core.GetStatus(token);
 
     public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
-        => _core.OnCompleted(continuation, state, token, flags);
+    {
+        // Waits end on the engine thread with its context current: an awaiter on that context can be resumed
+        // inline instead of through a posted (allocating) callback.
+        if (SynchronizationContext.Current == _owner.Runtime.EngineThreadContext)
+        {
+            flags &= ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext;
+        }
+
+        _core.OnCompleted(continuation, state, token, flags);
+    }
 }

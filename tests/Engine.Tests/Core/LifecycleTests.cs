@@ -118,6 +118,14 @@ public sealed class LifecycleTests
             Step(host);
         }, "|"),
 
+        ["a component added to an object being destroyed gets no callbacks"] = (host =>
+        {
+            var go = new GameObject("a");
+            EngineObject.Destroy(go);
+            CallRecorder.Add<CallRecorder>(go, "late");
+            Step(host);
+        }, "|"),
+
         ["destroying one component keeps the object"] = (host =>
         {
             var go = new GameObject("a");
