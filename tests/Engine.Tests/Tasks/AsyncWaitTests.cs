@@ -7,7 +7,7 @@ public sealed class AsyncWaitTests
     private const float FRAME = 0.1f;
 
     [Fact]
-    public void Delay_resumes_on_the_engine_thread_after_Update_once_the_simulated_time_passed()
+    public void Delay_resumes_on_the_engine_thread_between_Update_and_LateUpdate_once_the_simulated_time_passed()
     {
         using var host = new HeadlessHost();
         var order = new List<string>();
@@ -16,7 +16,7 @@ public sealed class AsyncWaitTests
         var resumedOn = -1;
         Wait().Forget();
         host.Step(5, FRAME);
-        Assert.Equal("U U U U resumed@0.4 U", string.Join(" ", order));
+        Assert.Equal("U L U L U L U resumed@0.4 L U L", string.Join(" ", order));
         Assert.Equal(thread, resumedOn);
 
         async Task Wait()
@@ -151,5 +151,7 @@ public sealed class AsyncWaitTests
         [NonSerialized] public List<string> Order = new();
 
         protected internal override void Update() => Order.Add("U");
+
+        protected internal override void LateUpdate() => Order.Add("L");
     }
 }
