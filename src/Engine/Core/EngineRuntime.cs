@@ -54,7 +54,6 @@ public sealed class EngineRuntime : IDisposable
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
     }
 
-
     /// <summary>The runtime of this process; throws when none was created.</summary>
     public static EngineRuntime Current => s_current ?? throw new InvalidOperationException("No engine runtime exists; create an EngineRuntime (or a HeadlessHost) first.");
 
