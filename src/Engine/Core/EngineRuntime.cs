@@ -84,7 +84,7 @@ public sealed class EngineRuntime : IDisposable
     internal BehaviourLoop Loop { get; } = new();
 
     /// <summary>The synchronization context installed on the engine thread.</summary>
-    internal SynchronizationContext EngineThreadContext => _synchronizationContext;
+    internal FrameSynchronizationContext EngineThreadContext => _synchronizationContext;
 
     internal DestroyQueue DestroyQueue { get; } = new();
 

@@ -67,6 +67,11 @@ internal sealed class AsyncWaitSystem : EngineSystem
 
     private ValueTask Begin(double end, CancellationToken cancellationToken)
     {
+        if (!Runtime.EngineThreadContext.IsEngineThread)
+        {
+            throw new InvalidOperationException("EngineTask waits must begin on the engine thread; do not use ConfigureAwait(false) in game code.");
+        }
+
         if (cancellationToken.IsCancellationRequested)
         {
             return ValueTask.FromCanceled(cancellationToken);

@@ -12,6 +12,8 @@ internal sealed class FrameSynchronizationContext : SynchronizationContext
     private List<PostedCallback> _queued = new(64);
     private List<PostedCallback> _running = new(64);
 
+    public bool IsEngineThread => Environment.CurrentManagedThreadId == _engineThreadId;
+
     public override void Post(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
@@ -25,7 +27,7 @@ internal sealed class FrameSynchronizationContext : SynchronizationContext
     public override void Send(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
-        if (Environment.CurrentManagedThreadId != _engineThreadId)
+        if (!IsEngineThread)
         {
             throw new NotSupportedException("Send to the engine thread from another thread is not supported; use Post.");
         }

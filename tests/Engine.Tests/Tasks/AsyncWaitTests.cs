@@ -146,6 +146,23 @@ public sealed class AsyncWaitTests
         }
     }
 
+    [Fact]
+    public void The_host_installs_its_context_on_the_calling_thread_and_puts_the_previous_one_back()
+    {
+        var before = SynchronizationContext.Current;
+        using (var host = new HeadlessHost())
+        {
+            Assert.NotSame(before, SynchronizationContext.Current);
+            Exception? offThread = null;
+            var worker = new Thread(() => offThread = Record.Exception(() => EngineTask.Delay(1)));
+            worker.Start();
+            worker.Join();
+            Assert.IsType<InvalidOperationException>(offThread);
+        }
+
+        Assert.Same(before, SynchronizationContext.Current);
+    }
+
     private sealed class UpdateLogger : Behaviour
     {
         [NonSerialized] public List<string> Order = new();
