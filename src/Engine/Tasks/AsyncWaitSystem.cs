@@ -3,8 +3,8 @@ namespace Engine;
 /// <summary>
 /// Ends the pending waits of <see cref="EngineTask"/> once per frame, after Update, on the engine thread, in the
 /// order they began: delays by the runtime's real-time clock, yields one frame later. A wait whose token was
-/// cancelled ends with <see cref="OperationCanceledException"/>. Continuations run inline here (they were captured
-/// on the engine's synchronization context), and waits are pooled, so steady waiting allocates nothing.
+/// cancelled ends with <see cref="OperationCanceledException"/>. Awaiters on the engine thread are resumed inline
+/// here, and waits are pooled, so steady waiting allocates nothing.
 /// </summary>
 internal sealed class AsyncWaitSystem : EngineSystem
 {
