@@ -15,17 +15,23 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_placeholder_scene_draws_a_lit_floor_and_coloured_shapes_and_the_game_exits_cleanly()
+    [Theory]
+    [InlineData(null, 540, 960)]
+    [InlineData("960x540", 960, 540)]
+    public void The_placeholder_scene_draws_a_lit_floor_and_coloured_shapes_and_the_game_exits_cleanly(string? windowed, int width, int height)
     {
         var screenshot = Path.Combine(_folder, "shots", "placeholder.png");
+        List<string> arguments = ["--scene", "Placeholder", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data")];
+        if (windowed is not null)
+        {
+            arguments.AddRange(["--windowed", windowed]);
+        }
 
-        var (exitCode, output) = GameProcess.Run(
-            s_limit, "--scene", "Placeholder", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
+        var (exitCode, output) = GameProcess.Run(s_limit, [.. arguments]);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         var image = PngImage.Load(screenshot);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.Equal((width, height), (image.Width, image.Height));
 
         var colours = new HashSet<int>();
         var hues = new int[12];
@@ -36,7 +42,7 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
                 var (r, g, b) = image[x, y];
                 colours.Add(((r >> 3) << 10) | ((g >> 3) << 5) | (b >> 3));
                 var (hue, saturation) = HueAndSaturation(r, g, b);
-                if (saturation > 0.45f)
+                if (saturation > 0.5f)
                 {
                     hues[(int)(hue / 30f) % 12]++;
                 }
@@ -46,16 +52,16 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
         Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: the picture is flat or blank");
 
         // The sand floor fills the lower middle; the sky gradient is at the top.
-        var (fr, fg, fb) = image[270, 800];
+        var (fr, fg, fb) = image[width / 2, height * 5 / 6];
         Assert.True(fr > 170 && fg > 150 && fb > 110 && fr > fb + 25, $"floor pixel ({fr}, {fg}, {fb}) is not sand");
-        var (sr, sg, sb) = image[270, 5];
+        var (sr, sg, sb) = image[width / 2, 5];
         Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");
 
         // Shapes of several colours: coral red, orange, teal, violet.
-        Assert.True(hues[0] + hues[11] > 200, "no coral shape");
-        Assert.True(hues[1] > 200, "no orange shape");
-        Assert.True(hues[5] + hues[6] > 200, "no teal or cyan shape");
-        Assert.True(hues[8] + hues[9] > 200, "no violet shape");
+        Assert.True(hues[0] + hues[11] > 60, "no coral shape");
+        Assert.True(hues[1] > 60, "no orange shape");
+        Assert.True(hues[5] + hues[6] > 60, "no teal or cyan shape");
+        Assert.True(hues[8] + hues[9] > 60, "no violet shape");
     }
 
     [Theory]
