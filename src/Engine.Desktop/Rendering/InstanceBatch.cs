@@ -12,8 +12,9 @@ internal sealed class InstanceBatch
 
     public int Count { get; private set; }
 
-    /// <summary>Adds a world matrix (row vectors) whose free bottom row of raylib's layout carries four values.</summary>
-    public void Add(in Matrix4x4 world, float a, float b, float c)
+    /// <summary>Adds a world matrix (row vectors) whose free bottom row of raylib's layout carries four values
+    /// for the shader.</summary>
+    public void Add(in Matrix4x4 world, float a, float b, float c, float d)
     {
         if (Count == _instances.Length)
         {
@@ -24,7 +25,7 @@ internal sealed class InstanceBatch
         m.M41 = a;
         m.M42 = b;
         m.M43 = c;
-        m.M44 = 1f;
+        m.M44 = d;
         _instances[Count++] = m;
     }
 

@@ -113,7 +113,7 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
             }
 
             var world = renderer.Transform.LocalToWorldMatrix;
-            _batches[(int)renderer.Primitive].Add(world, ColorPacking.PackRgb(material.Color), ColorPacking.PackRgb(material.Emission), material.Color.A);
+            _batches[(int)renderer.Primitive].Add(world, ColorPacking.PackRgb(material.Color), ColorPacking.PackRgb(material.Emission), material.Color.A, material.GetFloat(Engine.Rendering.Material.TileSizeId));
             if (shadows && renderer.CastShadow)
             {
                 AddShadow(renderer.Mesh.Bounds.Transform(world), environment!);
@@ -135,7 +135,7 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
         var size = Vector3.Max(bounds.Size * SHADOW_SPREAD, new Vector3(0.05f)) / 10f;
         var placement = Matrix4x4.CreateScale(size.X, 1f, size.Z)
             * Matrix4x4.CreateTranslation(bounds.Center.X, environment.ShadowHeight, bounds.Center.Z);
-        _shadows.Add(placement, strength, 0f, 0f);
+        _shadows.Add(placement, strength, 0f, 0f, 0f);
     }
 
     private void ReportUnknownShader(Engine.Rendering.Material material)

@@ -2,8 +2,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// How a renderer's surface looks: a shader name and named colour and float properties. "_Color" is the main
-/// colour and "_Emission" the colour the surface glows with; both are designer-set, other properties are set by
-/// code. Materials are assets shared by every renderer that references them until a renderer instances its own
+/// colour and "_Emission" the colour the surface glows with; float properties such as "_TileSize" (the side of
+/// the faint tile grid the lit shader draws, 0 for none) come from the file's "_floatProperties" or from code. Materials are assets shared by every renderer that references them until a renderer instances its own
 /// (see <see cref="MeshRenderer.Materials"/>).
 /// </summary>
 public sealed class Material
@@ -16,9 +16,11 @@ public sealed class Material
     [SerializeField] private string _shader = DEFAULT_SHADER;
     [SerializeField] private Color _color = Color.White;
     [SerializeField] private Color _emission = Color.Black;
+    [SerializeField] private MaterialFloat[] _floatProperties = [];
 
     [NonSerialized] private PropertyTable<Color> _colors;
     [NonSerialized] private PropertyTable<float> _floats;
+    [NonSerialized] private bool _fileFloatsRead;
 
     public Material()
     {
@@ -32,7 +34,8 @@ public sealed class Material
         _color = source._color;
         _emission = source._emission;
         _colors = source._colors.Copy();
-        _floats = source._floats.Copy();
+        _floats = source.Floats.Copy();
+        _fileFloatsRead = true;
         Name = source.Name;
     }
 
@@ -41,6 +44,9 @@ public sealed class Material
 
     /// <summary>The id of "_Emission", the emission colour.</summary>
     public static int EmissionId { get; } = PropertyToId("_Emission");
+
+    /// <summary>The id of "_TileSize", the side of the lit shader's faint tile grid (0: no grid).</summary>
+    public static int TileSizeId { get; } = PropertyToId("_TileSize");
 
     public string Name { get; set; } = "Material";
 
@@ -118,21 +124,40 @@ public sealed class Material
 
     public void SetFloat(string name, float value) => SetFloat(PropertyToId(name), value);
 
-    public void SetFloat(int id, float value) => _floats.Set(id, value);
+    public void SetFloat(int id, float value) => Floats.Set(id, value);
 
     public float GetFloat(string name) => GetFloat(PropertyToId(name));
 
     /// <summary>The float property, or 0 when it was never set.</summary>
-    public float GetFloat(int id) => _floats.TryGet(id, out var value) ? value : 0f;
+    public float GetFloat(int id) => Floats.TryGet(id, out var value) ? value : 0f;
 
     /// <summary>Whether the colour or float property was set (the main and emission colours always are).</summary>
     public bool HasProperty(string name)
     {
         var id = PropertyToId(name);
-        return id == ColorId || id == EmissionId || _colors.TryGet(id, out _) || _floats.TryGet(id, out _);
+        return id == ColorId || id == EmissionId || _colors.TryGet(id, out _) || Floats.TryGet(id, out _);
     }
 
     public override string ToString() => $"{Name} ({_shader})";
+
+    /// <summary>The float table, with the file's values taken in on first use.</summary>
+    private ref PropertyTable<float> Floats
+    {
+        get
+        {
+            if (!_fileFloatsRead)
+            {
+                foreach (var property in _floatProperties)
+                {
+                    _floats.Set(PropertyToId(property.Name), property.Value);
+                }
+
+                _fileFloatsRead = true;
+            }
+
+            return ref _floats;
+        }
+    }
 
     /// <summary>A few properties by id, kept in two small arrays: materials hold a handful at most.</summary>
     private struct PropertyTable<T>

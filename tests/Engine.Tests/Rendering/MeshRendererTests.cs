@@ -80,6 +80,21 @@ public sealed class MeshRendererTests
     }
 
     [Fact]
+    public void Material_files_set_the_colours_and_float_properties_and_instances_keep_them()
+    {
+        using var host = new HeadlessHost();
+        var sand = Engine.Assets.AssetDatabase.Load<Material>("materials/sand.json");
+        var cyan = Engine.Assets.AssetDatabase.Load<Material>("materials/cyan.json");
+
+        Assert.Equal(Color.FromHex("#E9D8B4"), sand.Color);
+        Assert.Equal(2f, sand.GetFloat(Material.TileSizeId));
+        Assert.Equal(2f, new Material(sand).GetFloat("_TileSize"));
+        Assert.Equal(Material.DEFAULT_SHADER, cyan.Shader);
+        Assert.Equal(Color.FromHex("#00707D"), cyan.Emission);
+        Assert.Equal(0f, cyan.GetFloat(Material.TileSizeId));
+    }
+
+    [Fact]
     public void A_renderer_without_materials_draws_and_instances_a_default_white_one()
     {
         using var host = new HeadlessHost();

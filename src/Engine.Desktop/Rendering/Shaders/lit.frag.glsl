@@ -4,6 +4,7 @@ in vec3 fragWorldPos;
 in vec3 fragNormal;
 in vec4 fragColor;
 in vec3 fragEmission;
+in float fragTileSize;
 
 uniform vec3 lightDirection;
 uniform vec3 lightColor;
@@ -28,7 +29,16 @@ void main()
     vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
     float rim = pow(1.0 - max(dot(n, toEye), 0.0), rimPower);
 
-    vec3 color = fragColor.rgb * (ambient + lightColor * diffuse) + rimColor * rim + fragEmission;
+    vec3 albedo = fragColor.rgb;
+    if (fragTileSize > 0.0)
+    {
+        // Faint anti-aliased lines along the tile edges on the X-Z plane.
+        vec2 cell = fragWorldPos.xz / fragTileSize;
+        vec2 edge = abs(fract(cell - 0.5) - 0.5) / (fwidth(cell) * 1.5);
+        albedo *= 1.0 - 0.07 * (1.0 - min(min(edge.x, edge.y), 1.0));
+    }
+
+    vec3 color = albedo * (ambient + lightColor * diffuse) + rimColor * rim + fragEmission;
     float fog = clamp((length(viewPosition - fragWorldPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
     finalColor = vec4(mix(color, fogColor, fog), fragColor.a);
 }

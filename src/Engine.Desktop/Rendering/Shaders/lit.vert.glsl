@@ -1,7 +1,7 @@
 #version 330
 
 // One instance per renderer: its world matrix, with the unused bottom row carrying the material
-// (main colour and emission packed as 8-bit RGB integers, then alpha).
+// (main colour and emission packed as 8-bit RGB integers, alpha, then the tile-grid size).
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 layout(location = 12) in mat4 instanceTransform;
@@ -12,6 +12,7 @@ out vec3 fragWorldPos;
 out vec3 fragNormal;
 out vec4 fragColor;
 out vec3 fragEmission;
+out float fragTileSize;
 
 vec3 unpackRgb(float value)
 {
@@ -26,6 +27,7 @@ void main()
     mat4 model = instanceTransform;
     fragColor = vec4(unpackRgb(model[0][3]), model[2][3]);
     fragEmission = unpackRgb(model[1][3]);
+    fragTileSize = model[3][3];
     model[0][3] = 0.0;
     model[1][3] = 0.0;
     model[2][3] = 0.0;
