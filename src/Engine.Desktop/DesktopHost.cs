@@ -40,6 +40,8 @@ public sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // raylib's own start-up chatter stays out of the game's log; its warnings (a shader that fails) remain.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(MIN_WIDTH, width), Math.Max(MIN_HEIGHT, height), WINDOW_TITLE);
         if (!Raylib.IsWindowReady())

@@ -29,12 +29,13 @@ void main()
     vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
     float rim = pow(1.0 - max(dot(n, toEye), 0.0), rimPower);
 
+    // Faint anti-aliased lines along the tile edges on the X-Z plane (derivatives taken outside the branch).
+    vec2 cell = fragWorldPos.xz / max(fragTileSize, 0.001);
+    vec2 cellWidth = fwidth(cell) * 1.5;
     vec3 albedo = fragColor.rgb;
     if (fragTileSize > 0.0)
     {
-        // Faint anti-aliased lines along the tile edges on the X-Z plane.
-        vec2 cell = fragWorldPos.xz / fragTileSize;
-        vec2 edge = abs(fract(cell - 0.5) - 0.5) / (fwidth(cell) * 1.5);
+        vec2 edge = abs(fract(cell - 0.5) - 0.5) / max(cellWidth, vec2(1e-5));
         albedo *= 1.0 - 0.07 * (1.0 - min(min(edge.x, edge.y), 1.0));
     }
 
