@@ -30,6 +30,7 @@ internal static class Program
         });
         runtime.Logger.AddSink(new ConsoleLogSink());
         using var host = new DesktopHost(runtime, options.Width, options.Height);
+        runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend());
         if (options.BenchRenderers > 0)
         {
             RenderBenchmark.Run(runtime, host, options.BenchRenderers, options.Frames > 0 ? options.Frames : BENCH_DEFAULT_FRAMES);
