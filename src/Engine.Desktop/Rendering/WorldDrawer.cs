@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
-using Material = Raylib_cs.Material;
+using Material = Engine.Rendering.Material;
 
 namespace Engine.Desktop.Rendering;
 
@@ -20,8 +20,8 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly InstanceBatch[] _batches;
     private readonly InstanceBatch _shadows = new();
-    private readonly Material _lit;
-    private readonly Material _blob;
+    private readonly Raylib_cs.Material _lit;
+    private readonly Raylib_cs.Material _blob;
     private readonly LitUniforms _litUniforms;
     private readonly int _shadowColorLocation;
     private readonly HashSet<string> _reportedShaders = new(StringComparer.Ordinal);
@@ -107,13 +107,13 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
         {
             var renderer = renderers[i];
             var material = renderer.SharedMaterial;
-            if (material.Shader != Engine.Rendering.Material.DEFAULT_SHADER)
+            if (material.Shader != Material.DEFAULT_SHADER)
             {
                 ReportUnknownShader(material);
             }
 
             var world = renderer.Transform.LocalToWorldMatrix;
-            _batches[(int)renderer.Primitive].Add(world, ColorPacking.PackRgb(material.Color), ColorPacking.PackRgb(material.Emission), material.Color.A, material.GetFloat(Engine.Rendering.Material.TileSizeId));
+            _batches[(int)renderer.Primitive].Add(world, ColorPacking.PackRgb(material.Color), ColorPacking.PackRgb(material.Emission), material.Color.A, material.GetFloat(Material.TileSizeId));
             if (shadows && renderer.CastShadow)
             {
                 AddShadow(renderer.Mesh.Bounds.Transform(world), environment!);
@@ -138,11 +138,11 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
         _shadows.Add(placement, strength, 0f, 0f, 0f);
     }
 
-    private void ReportUnknownShader(Engine.Rendering.Material material)
+    private void ReportUnknownShader(Material material)
     {
         if (_reportedShaders.Add(material.Shader))
         {
-            Log.Warning($"Material '{material.Name}' asks for the shader '{material.Shader}', which the desktop renderer does not have; it is drawn with '{Engine.Rendering.Material.DEFAULT_SHADER}'.");
+            Log.Warning($"Material '{material.Name}' asks for the shader '{material.Shader}', which the desktop renderer does not have; it is drawn with '{Material.DEFAULT_SHADER}'.");
         }
     }
 }
