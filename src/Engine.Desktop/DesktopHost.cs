@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly DesktopRenderSystem _renderSystem = new();
     private readonly WorldDrawer _worldDrawer;
+    private readonly ParticleDrawer _particleDrawer;
     private int _appliedVSync = -1;
     private int _appliedFrameRate = -1;
     private bool _disposed;
@@ -56,6 +57,8 @@ public sealed class DesktopHost : IDisposable
         runtime.AddSystem(_renderSystem);
         _worldDrawer = new WorldDrawer(Stats);
         AddDrawer(_worldDrawer);
+        _particleDrawer = new ParticleDrawer(Stats);
+        AddDrawer(_particleDrawer);
         AddDrawer(new DebugLineDrawer(Stats));
     }
 
@@ -97,6 +100,7 @@ public sealed class DesktopHost : IDisposable
 
         _disposed = true;
         _worldDrawer.Dispose();
+        _particleDrawer.Dispose();
         Raylib.CloseWindow();
     }
 

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.Cameras;
 
 /// <summary>
@@ -64,6 +66,15 @@ public sealed class CameraBrain : Behaviour
 
     private void ApplyLens(LensSettings lens)
     {
-        _ = lens;
+        if (!TryGetComponent<Camera>(out var camera))
+        {
+            return;
+        }
+
+        camera.Orthographic = lens.Orthographic;
+        camera.FieldOfView = lens.FieldOfView;
+        camera.OrthographicSize = lens.OrthographicSize;
+        camera.NearClipPlane = lens.NearClip;
+        camera.FarClipPlane = lens.FarClip;
     }
 }

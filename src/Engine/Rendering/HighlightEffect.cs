@@ -15,6 +15,10 @@ public sealed class HighlightEffect : Behaviour
         set => _color = value;
     }
 
+    protected internal override void OnEnable() => RenderWorld.Current.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Current.Remove(this);
+
     /// <summary>How far the glow reaches beyond the mesh, in world units.</summary>
     public float Width
     {

@@ -29,7 +29,7 @@ public sealed class ParticleSystem : Behaviour
     [SerializeField] private int _maxParticles = 100;
     [SerializeField] private ParticleRenderMode _renderMode = ParticleRenderMode.Billboard;
     [SerializeField] private ParticleBlendMode _blendMode = ParticleBlendMode.Additive;
-    [SerializeField] private string _mesh = "Cube";
+    [SerializeField] private PrimitiveMesh _mesh = PrimitiveMesh.Cube;
     [SerializeField] private int _seed;
 
     /// <summary>Downward acceleration a gravity modifier of 1 applies, in units per second squared.</summary>
@@ -63,7 +63,8 @@ public sealed class ParticleSystem : Behaviour
 
     public ParticleBlendMode BlendMode => _blendMode;
 
-    public string Mesh => _mesh;
+    /// <summary>The primitive each particle is drawn as in <see cref="ParticleRenderMode.Mesh"/> mode.</summary>
+    public PrimitiveMesh Mesh => _mesh;
 
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
