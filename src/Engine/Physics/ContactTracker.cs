@@ -17,6 +17,7 @@ internal sealed class ContactTracker
     private readonly PhysicsWorld _world;
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<ContactEvent> _events = new(128);
+    private readonly List<(Collider Other, float Lambda)> _swept = new(16);
     private readonly Collision _collision = new();
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
@@ -50,13 +51,13 @@ internal sealed class ContactTracker
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (!collider.IsMoving)
+            if (!collider.IsMoving || collider.IsDestroying)
             {
                 continue;
             }
 
-            FindTouching(collider);
             SweepPath(collider);
+            FindTouching(collider);
             collider.SweepOrigin = collider.Body!.Position;
         }
 
@@ -80,32 +81,36 @@ internal sealed class ContactTracker
     {
         for (var i = 0; i < _events.Count; i++)
         {
-            var e = _events[i];
-            if (!e.Pair.A.IsRegistered || !e.Pair.B.IsRegistered)
+            var (a, b, isTrigger) = _events[i].Pair;
+            var phase = _events[i].Phase;
+            if (!IsLive(a) || !IsLive(b))
             {
                 continue;
             }
 
-            if (e.Pair.IsTrigger)
+            if (isTrigger)
             {
-                RaiseTrigger(e.Pair.A, e.Pair.B, e.Phase);
-                if (e.Pair.B.IsRegistered && e.Pair.A.IsRegistered)
+                RaiseTrigger(a, b, phase);
+                if (IsLive(a) && IsLive(b))
                 {
-                    RaiseTrigger(e.Pair.B, e.Pair.A, e.Phase);
+                    RaiseTrigger(b, a, phase);
                 }
             }
             else
             {
-                RaiseCollision(e.Pair.A, e.Pair.B, e.Phase);
-                if (e.Pair.B.IsRegistered && e.Pair.A.IsRegistered)
+                RaiseCollision(a, b, phase);
+                if (IsLive(a) && IsLive(b))
                 {
-                    RaiseCollision(e.Pair.B, e.Pair.A, e.Phase);
+                    RaiseCollision(b, a, phase);
                 }
             }
         }
 
         _events.Clear();
     }
+
+    /// <summary>Still in the world: not disabled, not removed, not being destroyed.</summary>
+    private static bool IsLive(Collider collider) => collider.IsRegistered && !collider.IsDestroying;
 
     /// <summary>Drops every pair of a collider that leaves the world, without callbacks.</summary>
     public void Forget(Collider collider)
@@ -163,8 +168,30 @@ internal sealed class ContactTracker
         var shape = collider.Shape!;
         var orientation = body.Orientation;
         var origin = collider.SweepOrigin;
+        _swept.Clear();
         _world.World.DynamicTree.SweepCast(shape, orientation, origin, travel, 1f, _sweepPre, _sweepPost, out _, out _, out _, out _, out _);
         _sweeping = null;
+
+        // Nearest first, so the first thing a bullet meets is the first contact it hears about.
+        for (var i = 1; i < _swept.Count; i++)
+        {
+            var item = _swept[i];
+            var j = i - 1;
+            while (j >= 0 && _swept[j].Lambda > item.Lambda)
+            {
+                _swept[j + 1] = _swept[j];
+                j--;
+            }
+
+            _swept[j + 1] = item;
+        }
+
+        for (var i = 0; i < _swept.Count; i++)
+        {
+            Add(collider, _swept[i].Other, true);
+        }
+
+        _swept.Clear();
     }
 
     private bool SweepPre(IDynamicTreeProxy proxy)
@@ -173,13 +200,13 @@ internal sealed class ContactTracker
         return other is not null && TryPairKind(_sweeping!, other, out var isTrigger) && isTrigger;
     }
 
-    /// <summary>Records every trigger the sweep passes and asks for more (returns false).</summary>
+    /// <summary>Notes every trigger pair the sweep passes and asks for more (returns false).</summary>
     private bool SweepPost(DynamicTree.SweepCastResult result)
     {
         var other = _world.OwnerOf(result.Entity!);
         if (other is not null)
         {
-            Add(_sweeping!, other, true);
+            _swept.Add((other, result.Lambda));
         }
 
         return false;

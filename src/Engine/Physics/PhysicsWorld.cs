@@ -65,8 +65,9 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
     }
 
+    /// <summary>The collider of a Jitter shape; null for a collider whose object is being destroyed (it counts as gone).</summary>
     public Collider? OwnerOf(IDynamicTreeProxy proxy)
-        => proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var collider) ? collider : null;
+        => proxy is RigidBodyShape shape && _shapeOwners.TryGetValue(shape.ShapeId, out var collider) && !collider.IsDestroying ? collider : null;
 
     /// <summary>Jitter asks whether two overlapping boxes should get a physical contact: not for triggers or ignored layers.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
