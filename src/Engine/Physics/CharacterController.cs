@@ -44,6 +44,16 @@ public sealed class CharacterController : CapsuleCollider
 
     internal override bool IsMoving => true;
 
+    /// <summary>Height of the capsule's lowest point above the object's position.</summary>
+    internal float FeetOffset
+    {
+        get
+        {
+            var scale = JitterConvert.Abs(Transform.LossyScale);
+            return (Center.Y * scale.Y) - (ScaledLength(scale) * 0.5f) - ScaledRadius(scale);
+        }
+    }
+
     /// <summary>Moves by <paramref name="motion"/> as far as solid colliders allow and reports what it touched.</summary>
     public CollisionFlags Move(Vector3 motion)
     {

@@ -22,6 +22,9 @@ internal sealed class CharacterMotion
     private readonly DynamicTree.SweepCastFilterPost _post;
     private CharacterController? _character;
 
+    /// <summary>Height of the highest point touched by the last downward slide (negative infinity when none).</summary>
+    private float _groundHeight;
+
     public CharacterMotion(PhysicsWorld world)
     {
         _world = world;
@@ -43,22 +46,30 @@ internal sealed class CharacterMotion
         }
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
-        var lift = 0f;
+        var fall = MathF.Max(0f, -motion.Y);
+        if (horizontal.LengthSquared() > MIN_MOVE * MIN_MOVE && character.StepOffset > 0f)
+        {
+            // Lift, move, settle; keep it only if what we settle on is no higher than the step offset above the feet.
+            var feet = position.Y + character.FeetOffset;
+            var lift = Clearance(position, Vector3.UnitY, character.StepOffset);
+            var stepFlags = flags;
+            var stepped = Slide(position + new Vector3(0f, lift, 0f), horizontal, walkable, true, ref stepFlags);
+            stepped = Slide(stepped, new Vector3(0f, -(lift + fall), 0f), walkable, false, ref stepFlags);
+            if (_groundHeight <= feet + character.StepOffset + MIN_MOVE)
+            {
+                flags = stepFlags;
+                return Depenetrate(stepped);
+            }
+        }
+
         if (horizontal.LengthSquared() > MIN_MOVE * MIN_MOVE)
         {
-            if (character.StepOffset > 0f)
-            {
-                lift = Clearance(position, Vector3.UnitY, character.StepOffset);
-                position.Y += lift;
-            }
-
             position = Slide(position, horizontal, walkable, true, ref flags);
         }
 
-        var down = lift + MathF.Max(0f, -motion.Y);
-        if (down > 0f)
+        if (fall > 0f)
         {
-            position = Slide(position, new Vector3(0f, -down, 0f), walkable, false, ref flags);
+            position = Slide(position, new Vector3(0f, -fall, 0f), walkable, false, ref flags);
         }
 
         position = Depenetrate(position);
@@ -66,11 +77,19 @@ internal sealed class CharacterMotion
         return position;
     }
 
-    /// <summary>Moves along <paramref name="motion"/>, sliding along what blocks it.</summary>
+    /// <summary>
+    /// Moves along <paramref name="motion"/>, sliding along what blocks it. A downward move stops on walkable ground
+    /// and slides down slopes steeper than the limit.
+    /// </summary>
     private Vector3 Slide(Vector3 position, Vector3 motion, float walkable, bool horizontal, ref CollisionFlags flags)
     {
         var skin = _character!.SkinWidth;
         var remaining = motion;
+        if (!horizontal)
+        {
+            _groundHeight = float.NegativeInfinity;
+        }
+
         for (var i = 0; i < MAX_SLIDES; i++)
         {
             var distance = remaining.Length();
@@ -80,7 +99,7 @@ internal sealed class CharacterMotion
             }
 
             var direction = remaining / distance;
-            if (!Sweep(position, direction, distance + skin, out var hitDistance, out var normal))
+            if (!Sweep(position, direction, distance + skin, out var hitDistance, out var normal, out var point))
             {
                 position += remaining;
                 break;
@@ -91,15 +110,20 @@ internal sealed class CharacterMotion
             position += direction * travel;
             flags |= normal.Y > GROUND_NORMAL_Y ? CollisionFlags.Below : normal.Y < -GROUND_NORMAL_Y ? CollisionFlags.Above : CollisionFlags.Sides;
             remaining = direction * (distance - travel);
+            if (!horizontal)
+            {
+                _groundHeight = MathF.Max(_groundHeight, point.Y);
+            }
 
             if (!horizontal && normal.Y >= walkable)
             {
                 break; // landed on walkable ground: a downward move ends here
             }
 
-            if (horizontal && normal.Y < walkable)
+            if (horizontal)
             {
-                // A wall or a slope too steep to walk: slide along it without climbing.
+                // Sideways everything is a wall: steps are climbed by the lift, slopes by settling down onto them,
+                // so a rounded cap never rides up an edge taller than the step offset.
                 normal.Y = 0f;
                 if (normal.LengthSquared() < 1e-8f)
                 {
@@ -110,10 +134,6 @@ internal sealed class CharacterMotion
             }
 
             remaining -= normal * Vector3.Dot(remaining, normal);
-            if (horizontal)
-            {
-                remaining.Y = MathF.Max(remaining.Y, 0f);
-            }
         }
 
         return position;
@@ -123,26 +143,28 @@ internal sealed class CharacterMotion
     private float Clearance(Vector3 position, Vector3 direction, float distance)
     {
         var skin = _character!.SkinWidth;
-        return Sweep(position, direction, distance + skin, out var hitDistance, out _)
+        return Sweep(position, direction, distance + skin, out var hitDistance, out _, out _)
             ? Math.Clamp(hitDistance - skin, 0f, distance)
             : distance;
     }
 
-    private bool Sweep(Vector3 position, Vector3 direction, float distance, out float hitDistance, out Vector3 normal)
+    private bool Sweep(Vector3 position, Vector3 direction, float distance, out float hitDistance, out Vector3 normal, out Vector3 point)
     {
         var shape = _character!.Shape!;
         var origin = position.ToJ();
         var jd = direction.ToJ();
         var identity = JQuaternion.Identity;
-        if (_world.World.DynamicTree.SweepCast(shape, identity, origin, jd, distance, _pre, _post, out _, out _, out _, out var n, out var lambda))
+        if (_world.World.DynamicTree.SweepCast(shape, identity, origin, jd, distance, _pre, _post, out _, out _, out var hitPoint, out var n, out var lambda))
         {
             hitDistance = lambda;
             normal = -n.ToV();
+            point = hitPoint.ToV();
             return true;
         }
 
         hitDistance = distance;
         normal = default;
+        point = default;
         return false;
     }
 
