@@ -55,21 +55,6 @@ public abstract class Collider : Behaviour
     /// <summary>The rigid body that moves this collider, or null for a static one.</summary>
     public Rigidbody? AttachedRigidbody => Attached;
 
-    /// <summary>The world-space axis-aligned box around the volume (empty while the collider is not in the world).</summary>
-    public (Vector3 Min, Vector3 Max) Bounds
-    {
-        get
-        {
-            if (Shape is null)
-            {
-                return (Transform.Position, Transform.Position);
-            }
-
-            var box = Shape.WorldBoundingBox;
-            return (box.Min.ToV(), box.Max.ToV());
-        }
-    }
-
     internal bool IsRegistered => RegistryIndex >= 0;
 
     /// <summary>True for colliders the physics world moves or that move on their own (rigid bodies, characters).</summary>

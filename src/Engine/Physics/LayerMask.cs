@@ -39,8 +39,4 @@ public readonly record struct LayerMask
 
         return new LayerMask(mask);
     }
-
-    public int ToInt32() => _value;
-
-    public static LayerMask FromInt32(int value) => new(value);
 }

@@ -15,19 +15,19 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Rigidbody> _bodies = new(128);
     private readonly Dictionary<ulong, Collider> _shapeOwners = new(256);
-    private int[] _collisionMasks = null!;
+    private readonly int[] _collisionMasks;
 
     public static PhysicsWorld Current => EngineRuntime.Current.GetSystem<PhysicsWorld>();
 
-    public World World { get; private set; } = null!;
+    public World World { get; }
 
-    public PhysicsSettings Settings { get; private set; } = null!;
+    public PhysicsSettings Settings { get; }
 
-    public PhysicsQueries Queries { get; private set; } = null!;
+    public PhysicsQueries Queries { get; }
 
-    public ContactTracker Contacts { get; private set; } = null!;
+    public ContactTracker Contacts { get; }
 
-    public CharacterMotion Motion { get; private set; } = null!;
+    public CharacterMotion Motion { get; }
 
     public bool DebugDrawColliders { get; set; }
 
@@ -39,7 +39,8 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         set => World.Gravity = value.ToJ();
     }
 
-    protected internal override void OnAttached()
+    /// <summary>Reads the settings first, so a bad file leaves no half-made world behind.</summary>
+    public PhysicsWorld()
     {
         Settings = PhysicsSettings.Load();
         _collisionMasks = Settings.BuildCollisionMasks();
@@ -122,6 +123,7 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             return;
         }
 
+        rigidbody.CheckFields();
         rigidbody.RegistryIndex = _bodies.Count;
         _bodies.Add(rigidbody);
         var body = rigidbody.Body ?? World.CreateRigidBody();

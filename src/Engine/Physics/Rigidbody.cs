@@ -184,6 +184,15 @@ public sealed class Rigidbody : Behaviour
         ApplyMass();
     }
 
+    /// <summary>Rejects designer-set values the world cannot simulate, before anything is registered.</summary>
+    internal void CheckFields()
+    {
+        if (!(_mass > 0f) || !float.IsFinite(_mass))
+        {
+            throw new InvalidOperationException($"Rigidbody on '{Name}': _mass must be a positive number, found {_mass}.");
+        }
+    }
+
     internal void ApplyMass()
     {
         if (Body is not null && Body.Shapes.Count > 0)
