@@ -191,7 +191,7 @@ internal sealed class CharacterMotion
                 var body = other.RigidBody;
                 if (NarrowPhase.MprEpa(shape, other, identity, body.Orientation, origin, body.Position, out _, out _, out var normal, out var penetration) && penetration > 0f)
                 {
-                    position -= normal.ToV() * (penetration + (_character.SkinWidth * 0.5f));
+                    position -= normal.ToV() * (penetration + _character.SkinWidth);
                     origin = position.ToJ();
                     moved = true;
                 }

@@ -15,19 +15,19 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Rigidbody> _bodies = new(128);
     private readonly Dictionary<ulong, Collider> _shapeOwners = new(256);
-    private readonly int[] _collisionMasks;
+    private int[] _collisionMasks = null!;
 
     public static PhysicsWorld Current => EngineRuntime.Current.GetSystem<PhysicsWorld>();
 
-    public World World { get; }
+    public World World { get; private set; } = null!;
 
-    public PhysicsSettings Settings { get; }
+    public PhysicsSettings Settings { get; private set; } = null!;
 
-    public PhysicsQueries Queries { get; }
+    public PhysicsQueries Queries { get; private set; } = null!;
 
-    public ContactTracker Contacts { get; }
+    public ContactTracker Contacts { get; private set; } = null!;
 
-    public CharacterMotion Motion { get; }
+    public CharacterMotion Motion { get; private set; } = null!;
 
     public bool DebugDrawColliders { get; set; }
 
@@ -39,8 +39,7 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         set => World.Gravity = value.ToJ();
     }
 
-    /// <summary>Reads the settings first, so a bad file leaves no half-made world behind.</summary>
-    public PhysicsWorld()
+    protected internal override void OnAttached()
     {
         Settings = PhysicsSettings.Load();
         _collisionMasks = Settings.BuildCollisionMasks();

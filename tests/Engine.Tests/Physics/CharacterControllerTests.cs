@@ -132,6 +132,22 @@ public sealed class CharacterControllerTests
         Assert.Equal(1, heroRecorder.Count("TriggerEnter:portal"));
     }
 
+    [Fact]
+    public void The_ground_ray_from_the_feet_sees_the_floor_and_not_the_character_itself()
+    {
+        using var host = new HeadlessHost();
+        var hero = Hero(Vector3.Zero);
+        var mask = Engine.Physics.Physics.DEFAULT_RAYCAST_LAYERS;
+        hero.Move(new Vector3(0, -0.1f, 0));
+
+        Assert.True(Engine.Physics.Physics.Raycast(hero.Transform.Position, -Vector3.UnitY, out var hit, 0.3f, mask));
+        Assert.Equal("floor", hit.Collider.Name);
+        Assert.Equal(SKIN, hit.Distance, 2);
+
+        hero.Move(new Vector3(0, 5, 0));
+        Assert.False(Engine.Physics.Physics.Raycast(hero.Transform.Position, -Vector3.UnitY, 0.3f, mask));
+    }
+
     private sealed class Walker : Behaviour
     {
         public Vector3 Step { get; set; }

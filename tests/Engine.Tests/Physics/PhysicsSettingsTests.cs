@@ -36,6 +36,9 @@ public sealed class PhysicsSettingsTests
             var error = Assert.Throws<InvalidDataException>(() => Physics.Gravity);
             Assert.Contains(PhysicsSettings.FILE, error.Message);
             Assert.Contains(field, error.Message);
+
+            // The failed world is not left behind: asking again reports the same file error.
+            Assert.Throws<InvalidDataException>(() => Physics.Gravity);
         }
         finally
         {
