@@ -200,8 +200,6 @@ internal sealed class PhysicsQueries
         var box = new JBoundingBox(c - r, c + r);
         _candidates.Clear();
         _world.World.DynamicTree.Query(_candidates, box);
-        var sphere = SupportPrimitives.CreateSphere(radius);
-        var identity = JQuaternion.Identity;
         var count = 0;
         for (var i = 0; i < _candidates.Count; i++)
         {
@@ -212,9 +210,7 @@ internal sealed class PhysicsQueries
             }
 
             var collider = _world.OwnerOf(proxy)!;
-            var shape = collider.Shape!;
-            var body = shape.RigidBody;
-            if (!NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position))
+            if (!SphereOverlap.Test(c, radius, collider.Shape!))
             {
                 continue;
             }

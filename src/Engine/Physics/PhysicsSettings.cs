@@ -17,8 +17,6 @@ public sealed class PhysicsSettings
     [SerializeField] private string[][] _ignoredLayerPairs = [];
     [SerializeField] private Vector3 _gravity = new(0f, -9.81f, 0f);
 
-    [NonSerialized] private int[]? _collisionMasks;
-
     public IReadOnlyList<string> LayerNames => _layerNames;
 
     public IReadOnlyList<string[]> IgnoredLayerPairs => _ignoredLayerPairs;
@@ -47,14 +45,9 @@ public sealed class PhysicsSettings
 
     public string LayerToName(int layer) => layer >= 0 && layer < _layerNames.Length ? _layerNames[layer] : string.Empty;
 
-    /// <summary>For each layer, the mask of the layers it touches.</summary>
+    /// <summary>For each layer, the mask of the layers it touches; a new array the world may change at run time.</summary>
     internal int[] BuildCollisionMasks()
     {
-        if (_collisionMasks is not null)
-        {
-            return _collisionMasks;
-        }
-
         var masks = new int[32];
         Array.Fill(masks, ~0);
         for (var i = 0; i < _ignoredLayerPairs.Length; i++)
@@ -65,7 +58,6 @@ public sealed class PhysicsSettings
             masks[b] &= ~(1 << a);
         }
 
-        _collisionMasks = masks;
         return masks;
     }
 

@@ -12,6 +12,10 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 {
+    private static readonly Color STATIC_COLOR = new(0.4f, 0.9f, 0.4f, 1f);
+    private static readonly Color BODY_COLOR = new(0.3f, 0.7f, 1f, 1f);
+    private static readonly Color TRIGGER_COLOR = new(1f, 0.8f, 0.2f, 1f);
+
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Rigidbody> _bodies = new(128);
     private readonly Dictionary<ulong, Collider> _shapeOwners = new(256);
@@ -239,10 +243,6 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     protected internal override void Shutdown() => World.Dispose();
 
-    private static readonly Color STATIC_COLOR = new(0.4f, 0.9f, 0.4f, 1f);
-    private static readonly Color BODY_COLOR = new(0.3f, 0.7f, 1f, 1f);
-    private static readonly Color TRIGGER_COLOR = new(1f, 0.8f, 0.2f, 1f);
-
     private void WriteBackPoses()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -348,13 +348,20 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private static void PlaceOwnBody(Collider collider, JBody body)
     {
         var transform = collider.Transform;
-        body.Position = transform.Position.ToJ();
-        body.Orientation = collider.IsMoving ? Jitter2.LinearMath.JQuaternion.Identity : transform.Rotation.ToJ();
+        Place(body, transform.Position, collider.IsMoving ? Quaternion.Identity : transform.Rotation);
     }
 
-    private static void PlaceBody(JBody body, Transform transform)
+    private static void PlaceBody(JBody body, Transform transform) => Place(body, transform.Position, transform.Rotation);
+
+    /// <summary>Teleports a body; each Jitter setter wakes it and refreshes its bounds, so unchanged parts are skipped.</summary>
+    private static void Place(JBody body, Vector3 position, Quaternion rotation)
     {
-        body.Position = transform.Position.ToJ();
-        body.Orientation = transform.Rotation.ToJ();
+        var orientation = rotation.ToJ();
+        if (body.Orientation != orientation)
+        {
+            body.Orientation = orientation;
+        }
+
+        body.Position = position.ToJ();
     }
 }

@@ -92,6 +92,35 @@ public sealed class PhysicsQueryTests
         Assert.Equal(5, Physics.OverlapSphereNonAlloc(Vector3.Zero, 4f, buffer));
     }
 
+    [Theory]
+    [InlineData("box", 1.3f, 0f, 0f, true)]
+    [InlineData("box", 0.9f, 0f, 0.9f, false)]
+    [InlineData("capsule", 0f, 4.05f, 0f, true)]
+    [InlineData("capsule", 0f, 4.2f, 0f, false)]
+    [InlineData("capsule", 1.05f, 2f, 0f, true)]
+    [InlineData("capsule", 1.2f, 2f, 0f, false)]
+    [InlineData("capsule", 0.75f, 3.75f, 0f, true)]
+    [InlineData("capsule", 0.8f, 4f, 0f, false)]
+    public void Sphere_overlaps_follow_the_exact_turned_scaled_and_offset_shape(string kind, float x, float y, float z, bool expected)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject(kind);
+        if (kind == "box")
+        {
+            go.Transform.EulerAngles = new Vector3(0, 45, 0);
+            go.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        }
+        else
+        {
+            go.Transform.LocalScale = new Vector3(2, 2, 2);
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0, 1, 0);
+        }
+
+        var buffer = new Collider[1];
+        Assert.Equal(expected ? 1 : 0, Physics.OverlapSphereNonAlloc(new Vector3(x, y, z), 0.1f, buffer));
+    }
+
     [Fact]
     public void Colliders_follow_scale_and_code_moves_after_a_step()
     {

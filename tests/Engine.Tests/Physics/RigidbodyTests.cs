@@ -136,4 +136,25 @@ public sealed class RigidbodyTests
         Assert.Equal(4f, item.Transform.Position.X, 1);
         Assert.True(body.IsSleeping() || body.Velocity.Length() < 0.05f);
     }
+
+    [Fact]
+    public void Clones_of_a_template_join_the_world_with_the_designer_set_fields()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("bullet");
+        var capsule = template.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.2f;
+        capsule.IsTrigger = true;
+        template.AddComponent<Rigidbody>().IsKinematic = true;
+
+        var first = EngineObject.Instantiate(template, new Vector3(0, 0, 3), Quaternion.Identity);
+        var second = EngineObject.Instantiate(template, new Vector3(0, 0, 6), Quaternion.Identity);
+
+        var hits = new RaycastHit[4];
+        Assert.Equal(2, Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, 10f));
+        Assert.Same(first.GetComponent<CapsuleCollider>(), hits[0].Collider);
+        Assert.Same(second.GetComponent<Rigidbody>(), hits[1].Rigidbody);
+        Assert.Equal(2.8f, hits[0].Distance, 3);
+        Assert.True(hits[1].Rigidbody!.IsKinematic);
+    }
 }
