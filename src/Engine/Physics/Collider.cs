@@ -31,6 +31,9 @@ public abstract class Collider : Behaviour
     /// <summary>Where the body was after the previous physics step: the start of this step's trigger sweep.</summary>
     [NonSerialized] internal JVector SweepOrigin;
 
+    /// <summary>False until the collider has been through one step: a collider just placed does not sweep its way there.</summary>
+    [NonSerialized] internal bool HasSweepOrigin;
+
     [NonSerialized] private Vector3 _shapeScale;
     [NonSerialized] private Vector3 _shapeOffset;
     [NonSerialized] private Quaternion _shapeRotation;

@@ -39,9 +39,6 @@ internal sealed class ContactTracker
         Exit,
     }
 
-    /// <summary>Pairs touching after the last step.</summary>
-    public int PairCount => _current.Count;
-
     /// <summary>Builds this step's set of touching pairs and the events that follow from it.</summary>
     public void Collect()
     {
@@ -56,9 +53,14 @@ internal sealed class ContactTracker
                 continue;
             }
 
-            SweepPath(collider);
+            if (collider.HasSweepOrigin)
+            {
+                SweepPath(collider);
+            }
+
             FindTouching(collider);
             collider.SweepOrigin = collider.Body!.Position;
+            collider.HasSweepOrigin = true;
         }
 
         _events.Clear();

@@ -285,7 +285,7 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
 
         ReplaceShape(collider, collider.Body!);
-        collider.SweepOrigin = collider.Body!.Position;
+        collider.HasSweepOrigin = false;
     }
 
     private void Detach(Collider collider)

@@ -60,6 +60,25 @@ public sealed class ContactCallbackTests
     }
 
     [Fact]
+    public void A_pooled_bullet_placed_at_the_muzzle_after_activation_does_not_sweep_from_where_it_was_stored()
+    {
+        using var host = new HeadlessHost();
+        var wall = Box("wall", new Vector3(0, 0, 10), new Vector3(6, 6, 0.1f));
+        var wallRecorder = Record(wall);
+        var (bullet, bulletRecorder) = Bullet(0f);
+        bullet.Transform.Position = new Vector3(0, 0, 20);
+        host.Step(2);
+        bullet.GameObject.SetActive(false);
+
+        bullet.GameObject.SetActive(true);
+        bullet.Transform.Position = Vector3.Zero;
+        host.Step(3);
+
+        Assert.Empty(wallRecorder.Calls);
+        Assert.Empty(bulletRecorder.Calls);
+    }
+
+    [Fact]
     public void Layers_the_matrix_keeps_apart_never_touch()
     {
         using var host = new HeadlessHost();
