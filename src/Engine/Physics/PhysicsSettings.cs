@@ -61,23 +61,25 @@ public sealed class PhysicsSettings
         return masks;
     }
 
+    private static DesignerDataException Error(string field, string problem) => new(FILE, $"{nameof(PhysicsSettings)}.{field}", problem);
+
     private void Validate()
     {
         if (_layerNames.Length > 32)
         {
-            throw new InvalidDataException($"{FILE}: PhysicsSettings._layerNames has {_layerNames.Length} entries; there are 32 layers.");
+            throw Error("_layerNames", $"has {_layerNames.Length} entries; there are 32 layers");
         }
 
         if (_layerNames.Length > Physics.IGNORE_RAYCAST_LAYER && _layerNames[Physics.IGNORE_RAYCAST_LAYER] != IGNORE_RAYCAST_NAME)
         {
-            throw new InvalidDataException($"{FILE}: PhysicsSettings._layerNames[{Physics.IGNORE_RAYCAST_LAYER}] must be \"{IGNORE_RAYCAST_NAME}\", found \"{_layerNames[Physics.IGNORE_RAYCAST_LAYER]}\".");
+            throw Error($"_layerNames[{Physics.IGNORE_RAYCAST_LAYER}]", $"must be \"{IGNORE_RAYCAST_NAME}\", found \"{_layerNames[Physics.IGNORE_RAYCAST_LAYER]}\"");
         }
 
         for (var i = 0; i < _layerNames.Length; i++)
         {
             if (_layerNames[i] is null)
             {
-                throw new InvalidDataException($"{FILE}: PhysicsSettings._layerNames[{i}] is null; use \"\" for an unused layer.");
+                throw Error($"_layerNames[{i}]", "is null; use \"\" for an unused layer");
             }
         }
 
@@ -86,14 +88,14 @@ public sealed class PhysicsSettings
             var pair = _ignoredLayerPairs[i];
             if (pair is null || pair.Length != 2)
             {
-                throw new InvalidDataException($"{FILE}: PhysicsSettings._ignoredLayerPairs[{i}] must name two layers.");
+                throw Error($"_ignoredLayerPairs[{i}]", "must name two layers");
             }
 
             for (var k = 0; k < 2; k++)
             {
                 if (NameToLayer(pair[k]) < 0)
                 {
-                    throw new InvalidDataException($"{FILE}: PhysicsSettings._ignoredLayerPairs[{i}] names the unknown layer '{pair[k]}'.");
+                    throw Error($"_ignoredLayerPairs[{i}]", $"names the unknown layer \"{pair[k]}\"");
                 }
             }
         }

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Physics;
 using Engine.Rendering;
 using static Engine.Tests.Physics.PhysicsFixture;
@@ -33,12 +34,12 @@ public sealed class PhysicsSettingsTests
         try
         {
             using var host = new HeadlessHost(assetsDirectory: assets);
-            var error = Assert.Throws<InvalidDataException>(() => Physics.Gravity);
+            var error = Assert.Throws<DesignerDataException>(() => Physics.Gravity);
             Assert.Contains(PhysicsSettings.FILE, error.Message);
             Assert.Contains(field, error.Message);
 
             // The failed world is not left behind: asking again reports the same file error.
-            Assert.Throws<InvalidDataException>(() => Physics.Gravity);
+            Assert.Throws<DesignerDataException>(() => Physics.Gravity);
         }
         finally
         {
