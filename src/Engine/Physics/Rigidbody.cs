@@ -102,8 +102,8 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Position of the body in the physics world (the transform's after the last step).</summary>
-    public Vector3 Position => Body is null ? Transform.Position : Body.Position.ToV();
+    /// <summary>Position of the body: the simulated one, or the transform's when code moved it since the last sync.</summary>
+    public Vector3 Position => Body is null || Transform.Version != SyncedVersion ? Transform.Position : Body.Position.ToV();
 
     internal bool IsRegistered => RegistryIndex >= 0;
 

@@ -76,6 +76,22 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void An_explosion_right_after_placing_a_body_by_code_pushes_from_the_new_place()
+    {
+        using var host = new HeadlessHost();
+        var body = Body(Sphere("energy", new Vector3(50, 0, 0), 0.25f), gravity: false);
+        host.Step(2);
+
+        body.Transform.Position = new Vector3(0, 0, 2);
+        body.AddExplosionForce(10f, Vector3.Zero, 4f, 0f, ForceMode.VelocityChange);
+
+        Assert.Equal(new Vector3(0, 0, 5f), body.Velocity);
+        host.Step(2);
+        Assert.True(body.Transform.Position.Z > 2f);
+        Assert.Equal(0f, body.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void An_upward_modifier_lifts_the_push()
     {
         using var host = new HeadlessHost();
