@@ -6,7 +6,7 @@ namespace Engine.Animation;
 /// A keyframe clip (designer data, "animation/....clip.json"): its length in seconds, whether it loops, its
 /// curves and its events. Loaded once per file and shared.
 /// </summary>
-public sealed class AnimationClip : Motion
+public sealed class AnimationClip : Motion, Assets.IFileAsset<AnimationClip>
 {
     private readonly ClipCurve[] _curves;
     private readonly ClipEvent[] _events;
@@ -40,7 +40,7 @@ public sealed class AnimationClip : Motion
     internal override int MaxClipCount => 1;
 
     /// <summary>The clip of a file under the assets folder, read once and cached.</summary>
-    public static AnimationClip Load(string relativePath) => AnimationAssets.LoadClip(relativePath);
+    public static AnimationClip Load(string relativePath) => Assets.AssetDatabase.Load<AnimationClip>(relativePath);
 
     internal override void Collect(float[] parameters, float weight, MotionWeights into) => into.Add(this, weight);
 
@@ -50,7 +50,7 @@ public sealed class AnimationClip : Motion
     /// A key is [time, value] or [time, value, inTangent, outTangent]; smooth keys without tangents get the slope
     /// between their neighbours.
     /// </summary>
-    internal static AnimationClip Parse(string file, JsonElement root)
+    public static AnimationClip Parse(string file, JsonElement root)
     {
         var reader = new AnimationDataReader(file, "clip");
         var length = reader.Number(root, "length");

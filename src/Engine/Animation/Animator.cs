@@ -11,8 +11,7 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    /// <summary>The controller file under the assets folder, loaded when the animator is first used.</summary>
-    [SerializeField] private string _controllerPath = "";
+    /// <summary>The controller asset (<c>{"asset": "animation/hero.controller.json"}</c> in designer data).</summary>
     [SerializeField] private AnimatorController? _controller;
     [SerializeField] private float _speed = 1f;
     [SerializeField] private bool _unscaledTime;
@@ -40,7 +39,6 @@ public sealed class Animator : Behaviour
         set
         {
             _controller = value;
-            _controllerPath = "";
             _ready = null;
             EnsureReady();
         }
@@ -256,11 +254,6 @@ public sealed class Animator : Behaviour
         if (_ready is not null)
         {
             return;
-        }
-
-        if (_controller is null && _controllerPath.Length > 0)
-        {
-            _controller = AnimatorController.Load(_controllerPath);
         }
 
         if (_controller is null)

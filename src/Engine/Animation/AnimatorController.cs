@@ -7,7 +7,7 @@ namespace Engine.Animation;
 /// layers of states with transitions. Loaded once per file and shared by every animator that plays it.
 /// The file format is described in docs/engine/animation.md.
 /// </summary>
-public sealed class AnimatorController
+public sealed class AnimatorController : Assets.IFileAsset<AnimatorController>
 {
     private readonly AnimatorParameter[] _parameters;
     private readonly AnimatorLayer[] _layers;
@@ -51,12 +51,12 @@ public sealed class AnimatorController
     internal int MaxClipCount { get; }
 
     /// <summary>The controller of a file under the assets folder, read once and cached.</summary>
-    public static AnimatorController Load(string relativePath) => AnimationAssets.LoadController(relativePath);
+    public static AnimatorController Load(string relativePath) => Assets.AssetDatabase.Load<AnimatorController>(relativePath);
 
     /// <summary>Index of the parameter called <paramref name="name"/>; -1 when there is none.</summary>
     public int FindParameter(string name) => _parameterIndex.TryGetValue(name, out var index) ? index : -1;
 
-    internal static AnimatorController Parse(string file, JsonElement root)
+    public static AnimatorController Parse(string file, JsonElement root)
     {
         var reader = new AnimationDataReader(file, "controller");
         var parameters = ParseParameters(reader, root);
@@ -213,7 +213,11 @@ public sealed class AnimatorController
         AnimationClip clip;
         try
         {
-            clip = AnimationAssets.LoadClip(path);
+            clip = AnimationClip.Load(path);
+        }
+        catch (Assets.DesignerDataException missing) when (missing.File == path && missing.Location.Length == 0)
+        {
+            throw reader.Error("clip", $"cannot read '{path}': {missing.Problem}");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {

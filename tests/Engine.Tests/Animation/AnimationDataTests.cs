@@ -47,14 +47,14 @@ public sealed class AnimationDataTests
     }
 
     [Fact]
-    public void A_template_names_its_animator_controller_by_path_and_its_rig_chain_by_reference()
+    public void A_template_names_its_animator_controller_as_an_asset_and_its_rig_chain_by_reference()
     {
         using var assets = new TempAssets();
         assets.Write("animation/a.clip.json", """{ "length": 1, "loop": true }""")
             .Write("animation/two.controller.json", """{ "layers": [{ "name": "Base", "states": [{ "name": "A", "clip": "animation/a.clip.json" }, { "name": "B", "clip": "animation/a.clip.json" }] }] }""")
             .Write("templates/unit.json", """
                 { "name": "Unit", "components": [
-                    { "type": "Engine.Animation.Animator", "_controllerPath": "animation/two.controller.json" },
+                    { "type": "Engine.Animation.Animator", "_controller": { "asset": "animation/two.controller.json" } },
                     { "type": "Engine.Animation.AimRig", "_weight": 0.5, "_chain": [{ "ref": "spine" }] } ],
                   "children": [{ "name": "Spine", "id": "spine" }] }
                 """);
