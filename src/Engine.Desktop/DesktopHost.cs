@@ -19,7 +19,6 @@ public sealed class DesktopHost : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly DesktopRenderSystem _renderSystem = new();
     private readonly WorldDrawer _worldDrawer;
-    private readonly ParticleDrawer _particleDrawer;
     private int _appliedVSync = -1;
     private int _appliedFrameRate = -1;
     private bool _disposed;
@@ -57,8 +56,7 @@ public sealed class DesktopHost : IDisposable
         runtime.AddSystem(_renderSystem);
         _worldDrawer = new WorldDrawer(Stats);
         AddDrawer(_worldDrawer);
-        _particleDrawer = new ParticleDrawer(Stats);
-        AddDrawer(_particleDrawer);
+        AddDrawer(new ParticleDrawer(Stats));
         AddDrawer(new DebugLineDrawer(Stats));
     }
 
@@ -100,7 +98,6 @@ public sealed class DesktopHost : IDisposable
 
         _disposed = true;
         _worldDrawer.Dispose();
-        _particleDrawer.Dispose();
         Raylib.CloseWindow();
     }
 

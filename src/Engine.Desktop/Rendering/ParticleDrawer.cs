@@ -6,20 +6,18 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws sprite particles as camera-facing soft discs over the lit world, additive or alpha blended, without
-/// writing depth so overlapping sprites do not cut each other. Mesh particles are drawn with the world.
+/// writing depth so overlapping sprites do not cut each other. A disc is a fan whose rim fades to nothing, so no
+/// texture is needed. Mesh particles are drawn with the world.
 /// </summary>
-internal sealed class ParticleDrawer : IDesktopDrawer, IDisposable
+internal sealed class ParticleDrawer : IDesktopDrawer
 {
-    private readonly RenderStats _stats;
-    private readonly Texture2D _softDisc;
+    private const int RIM_POINTS = 10;
 
-    public ParticleDrawer(RenderStats stats)
-    {
-        _stats = stats;
-        var image = Raylib.GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
-        _softDisc = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-    }
+    private static readonly Vector2[] s_rim = MakeRim();
+
+    private readonly RenderStats _stats;
+
+    public ParticleDrawer(RenderStats stats) => _stats = stats;
 
     public int DrawOrder => 50;
 
@@ -51,8 +49,7 @@ internal sealed class ParticleDrawer : IDesktopDrawer, IDisposable
             }
 
             Raylib.BeginBlendMode(system.BlendMode == ParticleBlendMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(_softDisc.Id);
-            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Begin(DrawMode.Triangles);
             var local = system.SimulationSpace == ParticleSimulationSpace.Local;
             var toWorld = system.Transform.LocalToWorldMatrix;
             foreach (ref readonly var p in system.Particles)
@@ -62,16 +59,24 @@ internal sealed class ParticleDrawer : IDesktopDrawer, IDisposable
                 var half = p.Size * 0.5f;
                 var r = ((right * cos) + (up * sin)) * half;
                 var u = ((up * cos) - (right * sin)) * half;
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Color4f(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
-                Vertex(centre - r - u, 0f, 1f);
-                Vertex(centre + r - u, 1f, 1f);
-                Vertex(centre + r + u, 1f, 0f);
-                Vertex(centre - r + u, 0f, 0f);
+                Rlgl.CheckRenderBatchLimit(RIM_POINTS * 3);
+                for (var k = 0; k < RIM_POINTS; k++)
+                {
+                    var a = s_rim[k];
+                    var b = s_rim[(k + 1) % RIM_POINTS];
+                    Rlgl.Color4f(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+                    Vertex(centre);
+                    Rlgl.Color4f(p.Color.R, p.Color.G, p.Color.B, 0f);
+                    Vertex(centre + (r * b.X) + (u * b.Y));
+                    Vertex(centre + (r * a.X) + (u * a.Y));
+                }
             }
 
             Rlgl.End();
-            Rlgl.SetTexture(0);
+
+            // Flush while this system's blending and the disabled culling still hold; raylib batches vertices
+            // and would otherwise draw them later under whatever state is current then.
+            Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
             _stats.DrawCalls++;
         }
@@ -84,11 +89,17 @@ internal sealed class ParticleDrawer : IDesktopDrawer, IDisposable
         }
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_softDisc);
+    private static void Vertex(Vector3 position) => Rlgl.Vertex3f(position.X, position.Y, position.Z);
 
-    private static void Vertex(Vector3 position, float u, float v)
+    private static Vector2[] MakeRim()
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+        var rim = new Vector2[RIM_POINTS];
+        for (var k = 0; k < RIM_POINTS; k++)
+        {
+            var (sin, cos) = MathF.SinCos(k * MathF.Tau / RIM_POINTS);
+            rim[k] = new Vector2(cos, sin);
+        }
+
+        return rim;
     }
 }
