@@ -431,7 +431,13 @@ public sealed class EventSystem : EngineSystem
                 continue;
             }
 
+            // Only buttons within 45 degrees of the direction count.
             var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            if (across > along)
+            {
+                continue;
+            }
+
             var score = along + (2f * across);
             if (score < bestScore)
             {
