@@ -47,6 +47,7 @@ internal static class Program
         });
         runtime.Logger.AddSink(new ConsoleLogSink());
         using var host = new DesktopHost(runtime);
+        using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);
         host.Run(frames);
         return 0;
     }

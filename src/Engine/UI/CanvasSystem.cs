@@ -91,8 +91,9 @@ public sealed class CanvasSystem : EngineSystem
         }
 
         canvas.DrawList.Clear();
-        CollectGraphics(canvas.GameObject, canvas);
-        LayoutChildren(canvas.Transform, rect.Rect, canvas);
+        var clip = ClipOf(canvas.GameObject, rect, UIClip.None);
+        CollectGraphics(canvas.GameObject, canvas, clip);
+        LayoutChildren(canvas.Transform, rect.Rect, canvas, clip);
     }
 
     private static void PlaceOverScreen(Transform transform, Vector2 pivot, float scale)
@@ -115,7 +116,7 @@ public sealed class CanvasSystem : EngineSystem
         }
     }
 
-    private static void LayoutChildren(Transform parent, in UIRect parentRect, Canvas canvas)
+    private static void LayoutChildren(Transform parent, in UIRect parentRect, Canvas canvas, UIClip clip)
     {
         for (var i = 0; i < parent.ChildCount; i++)
         {
@@ -134,26 +135,50 @@ public sealed class CanvasSystem : EngineSystem
 
             var rect = gameObject.GetComponent<RectTransform>();
             var childRect = default(UIRect);
+            var childClip = clip;
             if (rect is not null)
             {
                 rect.Layout(parentRect);
                 childRect = rect.Rect;
+                childClip = ClipOf(gameObject, rect, clip);
             }
 
-            CollectGraphics(gameObject, canvas);
-            LayoutChildren(child, childRect, canvas);
+            CollectGraphics(gameObject, canvas, childClip);
+            LayoutChildren(child, childRect, canvas, childClip);
         }
     }
 
-    private static void CollectGraphics(GameObject gameObject, Canvas canvas)
+    private static void CollectGraphics(GameObject gameObject, Canvas canvas, UIClip clip)
     {
         var components = gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
+                graphic.Clip = clip;
                 canvas.DrawList.Add(graphic);
             }
         }
+    }
+
+    /// <summary>The clip for an element's subtree: the parent's, narrowed by a mask on the element.</summary>
+    private static UIClip ClipOf(GameObject gameObject, RectTransform rect, UIClip parentClip)
+    {
+        if (gameObject.GetComponent<RectMask2D>() is not { IsActiveAndEnabled: true })
+        {
+            return parentClip;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 4; i++)
+        {
+            min = Vector2.Min(min, new Vector2(corners[i].X, corners[i].Y));
+            max = Vector2.Max(max, new Vector2(corners[i].X, corners[i].Y));
+        }
+
+        return parentClip.Narrow(new UIRect(min, max - min));
     }
 }

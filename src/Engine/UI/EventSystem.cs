@@ -43,7 +43,7 @@ public sealed class EventSystem : EngineSystem
             for (var g = graphics.Count - 1; g >= 0; g--)
             {
                 var graphic = graphics[g];
-                if (graphic.RaycastTarget && graphic.IsActiveAndEnabled && graphic.RectTransform.ContainsScreenPoint(screenPoint))
+                if (graphic.RaycastTarget && graphic.IsActiveAndEnabled && graphic.Clip.Contains(screenPoint) && graphic.RectTransform.ContainsScreenPoint(screenPoint))
                 {
                     return graphic.GameObject;
                 }

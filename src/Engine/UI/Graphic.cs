@@ -35,6 +35,9 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour the element is drawn with: colour times tint.</summary>
     public Color DrawColor => _color * _tint;
 
+    /// <summary>The screen rectangle a mask above the element limits it to (from the last layout).</summary>
+    public UIClip Clip { get; internal set; }
+
     public RectTransform RectTransform => _rectTransform ??= RectTransform.Of(GameObject);
 
     protected internal override void Awake() => _ = RectTransform;

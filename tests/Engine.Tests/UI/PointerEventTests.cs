@@ -89,6 +89,23 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void Elements_outside_a_mask_take_no_hits()
+    {
+        var (host, pointers) = Start();
+        using var _ = host;
+        var canvas = ScreenCanvas();
+        var viewport = ImageBox(canvas, "Viewport", new Vector2(200, 200));
+        viewport.RaycastTarget = false;
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var tile = ImageBox(viewport, "Tile", new Vector2(600, 100)).GameObject.AddComponent<Recorder>();
+
+        Tap(host, pointers, new Vector2(750, 500));
+        Assert.Empty(tile.Calls);
+        Tap(host, pointers, new Vector2(550, 500));
+        Assert.Contains("click Tile", tile.Calls);
+    }
+
+    [Fact]
     public void Button_clicks_on_press_and_release_over_it_only_while_interactable()
     {
         var (host, pointers) = Start();
