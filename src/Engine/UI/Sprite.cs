@@ -5,46 +5,71 @@ namespace Engine.UI;
 
 /// <summary>
 /// A picture for images: a PNG file under assets/sprites ("sprites/coin.png") or a built-in one
-/// ("builtin/circle"). Its pixel size and slicing border (left, bottom, right, top in pixels) are known without a
-/// GPU, so image geometry is computed headless. Sprites are shared: one instance per path.
+/// ("builtin/circle"), with an optional slicing border (left, bottom, right, top in pixels; one pixel is one
+/// canvas unit). In designer data a sprite is <c>{ "_path": "sprites/coin.png", "_border": [8, 8, 8, 8] }</c>.
+/// Its pixel size is read from the PNG header, so image geometry is computed headless.
 /// </summary>
 public sealed class Sprite
 {
     public const string BUILTIN_PREFIX = "builtin/";
 
-    private static readonly Dictionary<string, Sprite> s_loaded = new(StringComparer.Ordinal);
+    /// <summary>Corner radius, and so slicing border, of the built-in rounded rectangle.</summary>
+    public const float ROUNDED_RECTANGLE_BORDER = 24f;
 
-    private Sprite(string path, int width, int height, Vector4 border)
+    private static readonly Dictionary<string, Sprite> s_shared = new(StringComparer.Ordinal);
+
+    [SerializeField] private string _path = "";
+    [SerializeField] private Vector4 _border;
+
+    [NonSerialized] private int _width;
+    [NonSerialized] private int _height;
+
+    public Sprite(string path, Vector4 border = default)
     {
-        Path = path;
-        Width = width;
-        Height = height;
-        Border = border;
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _path = path;
+        _border = border;
+        Measure();
+    }
+
+    private Sprite()
+    {
     }
 
     /// <summary>The path relative to assets/, or "builtin/NAME".</summary>
-    public string Path { get; }
+    public string Path => _path;
 
-    public int Width { get; }
+    public int Width
+    {
+        get
+        {
+            Measure();
+            return _width;
+        }
+    }
 
-    public int Height { get; }
+    public int Height
+    {
+        get
+        {
+            Measure();
+            return _height;
+        }
+    }
 
-    /// <summary>Left, bottom, right and top slicing border in pixels (one pixel is one canvas unit).</summary>
-    public Vector4 Border { get; }
+    /// <summary>Left, bottom, right and top slicing border in pixels.</summary>
+    public Vector4 Border => _border == Vector4.Zero && _path == BuiltinPath(BuiltinSprite.RoundedRectangle) ? new Vector4(ROUNDED_RECTANGLE_BORDER) : _border;
 
-    public bool IsBuiltin => Path.StartsWith(BUILTIN_PREFIX, StringComparison.Ordinal);
-
-    /// <summary>The sprite at <paramref name="path"/>: a PNG under assets/ or a built-in name.</summary>
+    /// <summary>The shared sprite at <paramref name="path"/> without a border of its own.</summary>
     public static Sprite Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        if (s_loaded.TryGetValue(path, out var sprite))
+        if (!s_shared.TryGetValue(path, out var sprite))
         {
-            return sprite;
+            sprite = new Sprite(path);
+            s_shared[path] = sprite;
         }
 
-        sprite = path.StartsWith(BUILTIN_PREFIX, StringComparison.Ordinal) ? CreateBuiltin(path) : ReadPng(path);
-        s_loaded[path] = sprite;
         return sprite;
     }
 
@@ -75,33 +100,50 @@ public sealed class Sprite
         return false;
     }
 
-    public override string ToString() => Path;
+    public override string ToString() => _path;
 
-    private static Sprite CreateBuiltin(string path)
+    private void Measure()
     {
-        if (!TryParseBuiltin(path, out var kind))
+        if (_width > 0)
         {
-            throw new ArgumentException($"'{path}' is not a built-in sprite (rounded-rectangle, circle, ring, soft-glow).", nameof(path));
+            return;
         }
 
-        return kind == BuiltinSprite.RoundedRectangle
-            ? new Sprite(path, 64, 64, new Vector4(24f))
-            : new Sprite(path, 128, 128, Vector4.Zero);
+        if (string.IsNullOrEmpty(_path))
+        {
+            throw new InvalidDataException("Sprite: '_path' is empty; give a PNG path under assets/ or a builtin/ name.");
+        }
+
+        if (_path.StartsWith(BUILTIN_PREFIX, StringComparison.Ordinal))
+        {
+            if (!TryParseBuiltin(_path, out var kind))
+            {
+                throw new InvalidDataException($"Sprite '{_path}': not a built-in sprite (builtin/rounded-rectangle, circle, ring, soft-glow).");
+            }
+
+            (_width, _height) = kind == BuiltinSprite.RoundedRectangle ? (64, 64) : (128, 128);
+            return;
+        }
+
+        (_width, _height) = ReadPngSize(_path);
     }
 
-    private static Sprite ReadPng(string path)
+    private static (int Width, int Height) ReadPngSize(string path)
     {
         Span<byte> header = stackalloc byte[24];
-        using (var stream = File.OpenRead(AssetDatabase.FullPath(path)))
+        try
         {
+            using var stream = File.OpenRead(AssetDatabase.FullPath(path));
             if (stream.Read(header) != header.Length || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
             {
-                throw new InvalidDataException($"{path}: not a PNG file.");
+                throw new InvalidDataException($"Sprite '{path}': not a PNG file.");
             }
         }
+        catch (IOException exception)
+        {
+            throw new InvalidDataException($"Sprite '{path}': {exception.Message}", exception);
+        }
 
-        var width = BinaryPrimitives.ReadInt32BigEndian(header[16..20]);
-        var height = BinaryPrimitives.ReadInt32BigEndian(header[20..24]);
-        return new Sprite(path, width, height, Vector4.Zero);
+        return (BinaryPrimitives.ReadInt32BigEndian(header[16..20]), BinaryPrimitives.ReadInt32BigEndian(header[20..24]));
     }
 }

@@ -1,8 +1,10 @@
 using Engine;
+using Engine.Assets;
 using Engine.Desktop;
 using Engine.Desktop.UI;
 using Engine.UI;
 using Raylib_cs;
+using Image = Engine.UI.Image;
 
 namespace Desktop.Tests.UI;
 
@@ -16,23 +18,25 @@ public sealed class InterfaceWindowTests
         using var ui = InterfaceBackend.Attach(window, headless.Runtime);
         var capture = new ScreenCapture();
         window.AddDrawer(capture);
-        var button = InterfaceSampleScreen.Build();
+        headless.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        SceneManager.LoadScene("InterfaceSample");
         headless.Step(3);
         capture.Requested = true;
         headless.Step();
 
+        var button = Assert.IsType<Button>(GameObject.FindObjectOfType<Button>());
         var image = Assert.NotNull(capture.Captured);
         try
         {
             var path = Path.Combine(AppContext.BaseDirectory, "interface-sample.png");
             Assert.True(Raylib.ExportImage(image, path));
 
-            // The button's centre shows its colour (top-down rows in the captured image).
+            // The button's colour shows above its label (the captured rows run top-down).
             Span<Vector3> corners = stackalloc Vector3[4];
             button.RectTransform.GetWorldCorners(corners);
             var center = (corners[0] + corners[2]) * 0.5f;
             var probe = Raylib.GetImageColor(image, (int)center.X, Screen.Height - 1 - (int)(center.Y + 30));
-            var expected = InterfaceSampleScreen.BUTTON_COLOR;
+            var expected = button.GetComponent<Image>()!.Color;
             Assert.InRange(probe.R, (expected.R * 255) - 12, (expected.R * 255) + 12);
             Assert.InRange(probe.G, (expected.G * 255) - 12, (expected.G * 255) + 12);
             Assert.InRange(probe.B, (expected.B * 255) - 12, (expected.B * 255) + 12);
