@@ -11,7 +11,7 @@ public sealed class InterfaceSceneTests
         using var host = new HeadlessHost();
         host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
         SceneManager.LoadScene("InterfaceSample");
-        host.Step();
+        host.Step(2);
 
         var scroll = Assert.IsType<ScrollRect>(GameObject.FindObjectOfType<ScrollRect>());
         Assert.Equal("Content", scroll.Content!.Name);
