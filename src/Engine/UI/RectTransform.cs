@@ -17,6 +17,7 @@ public sealed class RectTransform : Component
     [SerializeField] private Vector2 _anchoredPosition;
 
     [NonSerialized] private UIRect _rect;
+    [NonSerialized] private bool _hasRect;
     [NonSerialized] private Vector2 _laidOutLocal;
     [NonSerialized] private bool _laidOut;
 
@@ -68,20 +69,24 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The laid-out rectangle in the element's own units, relative to its pivot.</summary>
-    public UIRect Rect => _rect;
+    /// <summary>
+    /// The laid-out rectangle in the element's own units, relative to its pivot. Before its first layout (a
+    /// template, a fresh clone) it is the size delta around the pivot: the size when the anchors coincide.
+    /// </summary>
+    public UIRect Rect => _hasRect ? _rect : new UIRect(-_sizeDelta * _pivot, _sizeDelta);
 
     /// <summary>Sets the size for the current anchors (the size delta that gives this size in the last layout).</summary>
-    public void SetSize(Vector2 size) => _sizeDelta += size - _rect.Size;
+    public void SetSize(Vector2 size) => _sizeDelta += size - Rect.Size;
 
     /// <summary>The four corners in world space (screen pixels on a screen-space canvas): bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {
         var m = Transform.LocalToWorldMatrix;
-        corners[0] = Vector3.Transform(new Vector3(_rect.XMin, _rect.YMin, 0f), m);
-        corners[1] = Vector3.Transform(new Vector3(_rect.XMin, _rect.YMax, 0f), m);
-        corners[2] = Vector3.Transform(new Vector3(_rect.XMax, _rect.YMax, 0f), m);
-        corners[3] = Vector3.Transform(new Vector3(_rect.XMax, _rect.YMin, 0f), m);
+        var rect = Rect;
+        corners[0] = Vector3.Transform(new Vector3(rect.XMin, rect.YMin, 0f), m);
+        corners[1] = Vector3.Transform(new Vector3(rect.XMin, rect.YMax, 0f), m);
+        corners[2] = Vector3.Transform(new Vector3(rect.XMax, rect.YMax, 0f), m);
+        corners[3] = Vector3.Transform(new Vector3(rect.XMax, rect.YMin, 0f), m);
     }
 
     /// <summary>Converts a screen point into the element's local units (relative to its pivot).</summary>
@@ -99,7 +104,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Whether a screen point falls inside the laid-out rectangle.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint) => TryScreenToLocal(screenPoint, out var local) && _rect.Contains(local);
+    public bool ContainsScreenPoint(Vector2 screenPoint) => TryScreenToLocal(screenPoint, out var local) && Rect.Contains(local);
 
     /// <summary>The rect transform of an object, added when it has none.</summary>
     public static RectTransform Of(GameObject gameObject) => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
@@ -113,6 +118,7 @@ public sealed class RectTransform : Component
         var size = anchorHigh - anchorLow + _sizeDelta;
         var pivotPosition = anchorLow + ((anchorHigh - anchorLow) * _pivot) + _anchoredPosition;
         _rect = new UIRect(-size * _pivot, size);
+        _hasRect = true;
         PlaceLocal(pivotPosition);
     }
 
@@ -120,7 +126,22 @@ public sealed class RectTransform : Component
     internal void LayoutAsRoot(Vector2 size)
     {
         _rect = new UIRect(-size * _pivot, size);
+        _hasRect = true;
         _laidOut = false;
+    }
+
+    /// <summary>
+    /// A clone keeps its source's rectangle, and its Transform's local position as it came from the source is the
+    /// baseline: code that moves the clone before its first layout (a pool handing it out) moves the element.
+    /// </summary>
+    protected internal override void OnCloned(Component source)
+    {
+        var original = (RectTransform)source;
+        _rect = original.Rect;
+        _hasRect = true;
+        var local = Transform.LocalPosition;
+        _laidOutLocal = new Vector2(local.X, local.Y);
+        _laidOut = true;
     }
 
     private void PlaceLocal(Vector2 pivotPosition)

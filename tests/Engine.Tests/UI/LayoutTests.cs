@@ -92,4 +92,26 @@ public sealed class LayoutTests
         stick.AnchoredPosition = new Vector2(30, 40);
         AssertNear(new Vector2(30, 40), new Vector2(stick.Transform.Position.X, stick.Transform.Position.Y));
     }
+
+    [Fact]
+    public void Clone_moved_before_its_first_layout_keeps_the_move()
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(1000, 1000);
+        var canvas = ScreenCanvas();
+        var content = Element(canvas, "Content", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(800, 100));
+        var template = GameObject.CreateTemplate("Tile");
+        var tileRect = template.AddComponent<RectTransform>();
+        tileRect.AnchorMin = tileRect.AnchorMax = new Vector2(0, 0.5f);
+        tileRect.SizeDelta = new Vector2(120, 80);
+        Assert.Equal(new Vector2(120, 80), tileRect.Rect.Size);
+
+        var tile = EngineObject.Instantiate(tileRect, content.Transform);
+        tile.Transform.LocalPosition = new Vector3(250, 0, 0);
+        host.Step();
+
+        Assert.Equal(new Vector2(250, 0), tile.AnchoredPosition);
+        var (min, max) = ScreenBounds(tile);
+        AssertNear(new Vector2(250, 500), (min + max) / 2);
+    }
 }
