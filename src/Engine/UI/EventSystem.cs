@@ -217,6 +217,7 @@ public sealed class EventSystem : EngineSystem
         data.PressPosition = position;
         data.Delta = Vector2.Zero;
         data.Dragging = false;
+        data.UseDragThreshold = true;
         data.PressRaycast = hit;
         SetFocus(FindComponentUp<Button>(hit));
 
@@ -241,7 +242,8 @@ public sealed class EventSystem : EngineSystem
             return;
         }
 
-        if (!data.Dragging && (data.Position - data.PressPosition).LengthSquared() >= DragThreshold * DragThreshold)
+        var threshold = data.UseDragThreshold ? DragThreshold : 0f;
+        if (!data.Dragging && data.Delta != Vector2.Zero && (data.Position - data.PressPosition).LengthSquared() >= threshold * threshold)
         {
             Execute<IBeginDragHandler>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
             data.Dragging = true;

@@ -20,6 +20,9 @@ public sealed class PointerEventData
 
     public bool Dragging { get; internal set; }
 
+    /// <summary>Whether the drag waits for the drag threshold; a handler may clear it when the press begins (a stick).</summary>
+    public bool UseDragThreshold { get; set; } = true;
+
     /// <summary>The top-most raycast target under the pointer, or null.</summary>
     public GameObject? Hovered { get; internal set; }
 
