@@ -9,6 +9,7 @@ public sealed class Physics2DSystem : EngineSystem
 {
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<BoxCollider2D> _colliders = new();
+    private readonly List<BoxCollider2D> _stepColliders = new();
     private HashSet<long> _overlapping = new();
     private HashSet<long> _previous = new();
 
@@ -49,15 +50,28 @@ public sealed class Physics2DSystem : EngineSystem
             _bodies[i].Integrate(Gravity, dt);
         }
 
+        // Enter callbacks may disable areas (a landed icon goes back to its pool): test a copy of the list.
+        _stepColliders.Clear();
+        _stepColliders.AddRange(_colliders);
         (_previous, _overlapping) = (_overlapping, _previous);
         _overlapping.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _stepColliders.Count; i++)
         {
-            var a = _colliders[i];
-            a.GetWorldBounds(out var aMin, out var aMax);
-            for (var j = i + 1; j < _colliders.Count; j++)
+            var a = _stepColliders[i];
+            if (!a.IsActiveAndEnabled)
             {
-                var b = _colliders[j];
+                continue;
+            }
+
+            a.GetWorldBounds(out var aMin, out var aMax);
+            for (var j = i + 1; j < _stepColliders.Count; j++)
+            {
+                var b = _stepColliders[j];
+                if (!b.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
                 if (!(a.IsTrigger || b.IsTrigger) || (a.Body is null && b.Body is null))
                 {
                     continue;

@@ -86,6 +86,32 @@ public sealed class ScrollRectTests
         Assert.Equal(Vector2.Zero, f.Scroll.Velocity);
     }
 
+    private sealed class Tile : Behaviour, IPointerClickHandler
+    {
+        public int Clicks;
+
+        public void OnPointerClick(PointerEventData eventData) => Clicks++;
+    }
+
+    [Fact]
+    public void A_tile_in_the_list_is_clicked_by_a_tap_but_not_by_a_drag_across_it()
+    {
+        using var f = new Fixture(inertia: true);
+        var tile = ImageBox(f.Content, "Tile", new Vector2(200, 200)).GameObject.AddComponent<Tile>();
+        f.Scroll.ContentPosition = new Vector2(-600, 0);
+        f.Host.Step();
+
+        f.Pointers.Press(new Vector2(500, 500));
+        f.Host.Step();
+        f.Pointers.Remove(0);
+        f.Host.Step();
+        Assert.Equal(1, tile.Clicks);
+
+        f.Drag(x: 520, dx: -8, frames: 4);
+        Assert.Equal(1, tile.Clicks);
+        Assert.Equal(1, f.Recorder.Begins);
+    }
+
     [Fact]
     public void Without_inertia_the_content_stops_on_release()
     {

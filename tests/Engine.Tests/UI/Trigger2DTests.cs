@@ -49,6 +49,50 @@ public sealed class Trigger2DTests
         Assert.Equal(new[] { "Coin", "Coin" }, catcher.Entered);
     }
 
+    private sealed class Reclaimer : Behaviour
+    {
+        public int Landed;
+
+        protected internal override void OnTriggerEnter2D(BoxCollider2D other)
+        {
+            Landed++;
+            other.GameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void Receiver_that_puts_icons_away_on_landing_counts_each_icon_once()
+    {
+        using var host = new HeadlessHost();
+        var canvas = ScreenCanvas();
+        var receiver = Box(canvas, "Receiver", new Vector2(100, 100)).GameObject;
+        receiver.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        receiver.AddComponent<BoxCollider2D>().IsTrigger = true;
+        var reclaimer = receiver.AddComponent<Reclaimer>();
+        var icons = new List<GameObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var icon = Box(canvas, "Icon " + i, new Vector2(20, 20), new Vector2(-200, 0)).GameObject;
+            icon.AddComponent<BoxCollider2D>().IsTrigger = true;
+            icons.Add(icon);
+        }
+
+        host.Step();
+        foreach (var icon in icons)
+        {
+            icon.Transform.LocalPosition = Vector3.Zero;
+        }
+
+        host.RunFor(0.2f);
+        Assert.Equal(3, reclaimer.Landed);
+        Assert.All(icons, icon => Assert.False(icon.ActiveSelf));
+
+        // Sent out again from the pool, an icon lands again.
+        icons[0].SetActive(true);
+        host.RunFor(0.1f);
+        Assert.Equal(4, reclaimer.Landed);
+    }
+
     [Fact]
     public void Areas_without_a_body_or_without_a_trigger_do_not_report()
     {
