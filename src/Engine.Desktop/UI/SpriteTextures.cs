@@ -9,10 +9,10 @@ internal sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
-    /// <summary>The texture id of a sprite; the white default texture for a solid colour or a sprite that failed to load.</summary>
+    /// <summary>The texture id of a sprite; the white default texture for a solid colour or a sprite that cannot be read.</summary>
     public uint TextureId(Sprite? sprite)
     {
-        if (sprite is null)
+        if (sprite is null || sprite.Error is not null)
         {
             return Rlgl.GetTextureIdDefault();
         }

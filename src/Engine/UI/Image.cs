@@ -55,4 +55,25 @@ public sealed class Image : Graphic
 
     /// <summary>Writes the image's quads, in world space, into <paramref name="mesh"/> (appending).</summary>
     public void PopulateMesh(UIMesh mesh) => ImageGeometry.Build(this, mesh);
+
+    /// <summary>An unreadable sprite is reported once with the object and field; the image then draws as a solid colour.</summary>
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (_sprite?.Error is { } error)
+        {
+            Log.Error($"{HierarchyPath()}: [{GetType().FullName}]._sprite: {error}");
+        }
+    }
+
+    private string HierarchyPath()
+    {
+        var path = Name;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            path = t.Name + "/" + path;
+        }
+
+        return path;
+    }
 }

@@ -23,13 +23,18 @@ public sealed class Sprite
 
     [NonSerialized] private int _width;
     [NonSerialized] private int _height;
+    [NonSerialized] private string? _error;
 
+    /// <summary>A sprite for a file that must be readable now (throws <see cref="InvalidDataException"/> otherwise).</summary>
     public Sprite(string path, Vector4 border = default)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         _path = path;
         _border = border;
-        Measure();
+        if (Error is { } error)
+        {
+            throw new InvalidDataException(error);
+        }
     }
 
     private Sprite()
@@ -54,6 +59,16 @@ public sealed class Sprite
         {
             Measure();
             return _height;
+        }
+    }
+
+    /// <summary>Why the sprite cannot be read (it is then 1x1 pixels and drawn as a solid colour), or null.</summary>
+    public string? Error
+    {
+        get
+        {
+            Measure();
+            return _error;
         }
     }
 
@@ -102,6 +117,7 @@ public sealed class Sprite
 
     public override string ToString() => _path;
 
+    /// <summary>Reads the pixel size once; a failure is kept in <see cref="Error"/> instead of thrown at draw time.</summary>
     private void Measure()
     {
         if (_width > 0)
@@ -109,41 +125,47 @@ public sealed class Sprite
             return;
         }
 
+        _error = MeasureOrError(out _width, out _height);
+        if (_error is not null)
+        {
+            (_width, _height) = (1, 1);
+        }
+    }
+
+    private string? MeasureOrError(out int width, out int height)
+    {
+        (width, height) = (0, 0);
         if (string.IsNullOrEmpty(_path))
         {
-            throw new InvalidDataException("Sprite: '_path' is empty; give a PNG path under assets/ or a builtin/ name.");
+            return "sprite '_path' is empty; give a PNG path under assets/ or a builtin/ name";
         }
 
         if (_path.StartsWith(BUILTIN_PREFIX, StringComparison.Ordinal))
         {
             if (!TryParseBuiltin(_path, out var kind))
             {
-                throw new InvalidDataException($"Sprite '{_path}': not a built-in sprite (builtin/rounded-rectangle, circle, ring, soft-glow).");
+                return $"sprite '{_path}' is not a built-in sprite (builtin/rounded-rectangle, circle, ring, soft-glow)";
             }
 
-            (_width, _height) = kind == BuiltinSprite.RoundedRectangle ? (64, 64) : (128, 128);
-            return;
+            (width, height) = kind == BuiltinSprite.RoundedRectangle ? (64, 64) : (128, 128);
+            return null;
         }
 
-        (_width, _height) = ReadPngSize(_path);
-    }
-
-    private static (int Width, int Height) ReadPngSize(string path)
-    {
         Span<byte> header = stackalloc byte[24];
         try
         {
-            using var stream = File.OpenRead(AssetDatabase.FullPath(path));
+            using var stream = File.OpenRead(AssetDatabase.FullPath(_path));
             if (stream.Read(header) != header.Length || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
             {
-                throw new InvalidDataException($"Sprite '{path}': not a PNG file.");
+                return $"sprite '{_path}' is not a PNG file";
             }
         }
-        catch (IOException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            throw new InvalidDataException($"Sprite '{path}': {exception.Message}", exception);
+            return $"sprite '{_path}' cannot be read: {exception.Message}";
         }
 
-        return (BinaryPrimitives.ReadInt32BigEndian(header[16..20]), BinaryPrimitives.ReadInt32BigEndian(header[20..24]));
+        (width, height) = (BinaryPrimitives.ReadInt32BigEndian(header[16..20]), BinaryPrimitives.ReadInt32BigEndian(header[20..24]));
+        return null;
     }
 }

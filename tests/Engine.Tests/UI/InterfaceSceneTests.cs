@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine.Assets;
 using Engine.UI;
 
@@ -35,5 +36,28 @@ public sealed class InterfaceSceneTests
         var error = Assert.Throws<InvalidDataException>(() => new Sprite("sprites/missing.png"));
         Assert.Contains("sprites/missing.png", error.Message);
         Assert.Equal(96, new Sprite("sprites/coin.png").Width);
+    }
+
+    [Fact]
+    public void Unreadable_designer_sprite_is_reported_with_object_and_field_and_draws_as_a_solid_rectangle()
+    {
+        using var host = new HeadlessHost();
+        using var json = JsonDocument.Parse("""{ "_path": "sprites/missing.png" }""");
+        var sprite = (Sprite)ValueReader.Read(json.RootElement, typeof(Sprite), new DataReadContext("scenes/Shop.json"), "_sprite")!;
+        var canvas = UiBuilder.ScreenCanvas();
+        var panel = UiBuilder.Box(canvas, "Panel", new Vector2(100, 100));
+
+        // As a file loads: fields are set before the object wakes.
+        panel.GameObject.SetActive(false);
+        var icon = UiBuilder.Box(panel, "Icon", new Vector2(50, 50)).GameObject.AddComponent<Image>();
+        icon.Sprite = sprite;
+        panel.GameObject.SetActive(true);
+        host.Step();
+
+        var line = Assert.Single(host.LogRecorder.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("Canvas/Panel/Icon: [Engine.UI.Image]._sprite: sprite 'sprites/missing.png'", line.Message);
+        var mesh = new UIMesh();
+        icon.PopulateMesh(mesh);
+        Assert.Equal(1, mesh.QuadCount);
     }
 }
