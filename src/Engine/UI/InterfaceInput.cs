@@ -113,7 +113,9 @@ public sealed class InterfaceInput : EngineSystem, IPointerSource
             held |= Commands.Right;
         }
 
-        if (keys[(int)Key.Enter] || keys[(int)Key.Space] || (pad.Connected && (pad.Buttons & GamepadButtons.South) != 0))
+        // Alt+Enter belongs to the window (full screen).
+        var alt = keys[(int)Key.LeftAlt] || keys[(int)Key.RightAlt];
+        if ((keys[(int)Key.Enter] && !alt) || keys[(int)Key.Space] || (pad.Connected && (pad.Buttons & GamepadButtons.South) != 0))
         {
             held |= Commands.Submit;
         }

@@ -1,62 +1,62 @@
-using Engine;
-using Engine.Assets;
-using Engine.Desktop;
-using Engine.Desktop.UI;
-using Engine.UI;
-using Raylib_cs;
-using Image = Engine.UI.Image;
-
 namespace Desktop.Tests.UI;
 
-public sealed class InterfaceWindowTests
+/// <summary>Runs the game on the interface sample screen in a real window and checks the screenshot.</summary>
+public sealed class InterfaceWindowTests : IDisposable
 {
+    private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fission-arena-ui-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Sample_screen_draws_texts_fills_sprites_button_and_scroll_view()
     {
-        using var headless = new HeadlessHost();
-        using var window = new DesktopHost(headless.Runtime, 540, 960);
-        using var ui = InterfaceBackend.Attach(window, headless.Runtime);
-        var capture = new ScreenCapture();
-        window.AddDrawer(capture);
-        headless.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
-        SceneManager.LoadScene("InterfaceSample");
-        headless.Step(3);
-        capture.Requested = true;
-        headless.Step();
+        var screenshot = Path.Combine(_folder, "interface-sample.png");
+        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "InterfaceSample", "--frames", "20", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
 
-        var button = Assert.IsType<Button>(GameObject.FindObjectOfType<Button>());
-        var image = Assert.NotNull(capture.Captured);
-        try
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+        var image = PngImage.Load(screenshot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        // The 1080x1920 layout at half scale: the green button's face 30 pixels above its centre (270, 810).
+        AssertColour(image, 270, 780, (0x2E, 0x9E, 0x5B), "button");
+
+        // The panel's dark blue, slightly see-through over the clear colour.
+        AssertColour(image, 30, 480, (0x1D, 0x24, 0x40), "panel", blendedOver: true);
+
+        // Text and sprites give many distinct colours; a flat or blank frame has few.
+        var colours = new HashSet<int>();
+        for (var y = 0; y < image.Height; y += 2)
         {
-            var path = Path.Combine(AppContext.BaseDirectory, "interface-sample.png");
-            Assert.True(Raylib.ExportImage(image, path));
-
-            // The button's colour shows above its label (the captured rows run top-down).
-            Span<Vector3> corners = stackalloc Vector3[4];
-            button.RectTransform.GetWorldCorners(corners);
-            var center = (corners[0] + corners[2]) * 0.5f;
-            var probe = Raylib.GetImageColor(image, (int)center.X, Screen.Height - 1 - (int)(center.Y + 30));
-            var expected = button.GetComponent<Image>()!.Color;
-            Assert.InRange(probe.R, (expected.R * 255) - 12, (expected.R * 255) + 12);
-            Assert.InRange(probe.G, (expected.G * 255) - 12, (expected.G * 255) + 12);
-            Assert.InRange(probe.B, (expected.B * 255) - 12, (expected.B * 255) + 12);
-
-            // Far from blank: many distinct colours across the frame.
-            var colours = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 4)
+            for (var x = 0; x < image.Width; x += 2)
             {
-                for (var x = 0; x < image.Width; x += 4)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R << 16) | (c.G << 8) | c.B);
-                }
+                var (r, g, b) = image[x, y];
+                colours.Add((r << 16) | (g << 8) | b);
             }
+        }
 
-            Assert.True(colours.Count > 200, $"only {colours.Count} colours");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours");
+
+        // The horizontal bar is filled a quarter: light blue at its left end, the track's grey past it.
+        var (lr, lg, lb) = image[80, 240];
+        Assert.True(lb > 200 && lb > lr + 80, $"bar fill pixel ({lr}, {lg}, {lb}) is not light blue");
+        var (tr, tg, tb) = image[300, 240];
+        Assert.True(Math.Abs(tr - tb) < 60 && tb < 140, $"bar track pixel ({tr}, {tg}, {tb}) is not the grey track");
+    }
+
+    private static void AssertColour(PngImage image, int x, int y, (int R, int G, int B) expected, string what, bool blendedOver = false)
+    {
+        var (r, g, b) = image[x, y];
+        var tolerance = blendedOver ? 24 : 12;
+        Assert.True(
+            Math.Abs(r - expected.R) <= tolerance && Math.Abs(g - expected.G) <= tolerance && Math.Abs(b - expected.B) <= tolerance,
+            $"{what} pixel at ({x}, {y}) is ({r}, {g}, {b}), expected about {expected}");
     }
 }
