@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using Text = Engine.UI.Text;
@@ -7,7 +8,8 @@ namespace Engine.Desktop.UI;
 /// <summary>
 /// Lays a text out in its rectangle (word wrap at the rectangle's width, explicit line breaks, nine alignments)
 /// with the advances of the atlas made for its on-screen pixel size, and draws it glyph by glyph, with its shadow
-/// or outline first. Text is drawn upright; element rotation is ignored. Line buffers are reused.
+/// or outline first. Text is drawn upright and sized by its rectangle's height on screen (a world-space canvas's
+/// through its camera); element rotation is ignored. Line buffers are reused.
 /// </summary>
 internal sealed class TextDrawer(FontAtlasCache fonts)
 {
@@ -16,7 +18,7 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
     private Line[] _lines = new Line[16];
     private int _lineCount;
 
-    public void Draw(Text text)
+    public void Draw(Text text, Camera? camera)
     {
         var content = text.Content;
         if (content.Length == 0 || text.FontSize <= 0f)
@@ -26,10 +28,27 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
 
         Span<Vector3> corners = stackalloc Vector3[4];
         text.RectTransform.GetWorldCorners(corners);
+        if (camera is not null)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                corners[i] = camera.WorldToScreenPoint(corners[i]);
+                if (corners[i].Z < camera.NearClipPlane)
+                {
+                    return;
+                }
+            }
+        }
+
         var min = Vector2.Min(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
         var max = Vector2.Max(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
-        var matrix = text.Transform.LocalToWorldMatrix;
-        var pixelsPerUnit = new Vector2(matrix.M11, matrix.M12).Length();
+        var rectHeight = text.RectTransform.Rect.Height;
+        if (rectHeight <= 0f)
+        {
+            return;
+        }
+
+        var pixelsPerUnit = Vector2.Distance(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[1].X, corners[1].Y)) / rectHeight;
         var pixelSize = text.FontSize * pixelsPerUnit;
         if (pixelSize < 1f)
         {

@@ -91,7 +91,7 @@ public sealed class CanvasSystem : EngineSystem
         }
 
         canvas.DrawList.Clear();
-        var clip = ClipOf(canvas.GameObject, rect, UIClip.None);
+        var clip = ClipOf(canvas.GameObject, rect, UIClip.None, canvas);
         CollectGraphics(canvas.GameObject, canvas, clip);
         LayoutChildren(canvas.Transform, rect.Rect, canvas, clip);
     }
@@ -140,7 +140,7 @@ public sealed class CanvasSystem : EngineSystem
             {
                 rect.Layout(parentRect);
                 childRect = rect.Rect;
-                childClip = ClipOf(gameObject, rect, clip);
+                childClip = ClipOf(gameObject, rect, clip, canvas);
             }
 
             CollectGraphics(gameObject, canvas, childClip);
@@ -162,9 +162,10 @@ public sealed class CanvasSystem : EngineSystem
     }
 
     /// <summary>The clip for an element's subtree: the parent's, narrowed by a mask on the element.</summary>
-    private static UIClip ClipOf(GameObject gameObject, RectTransform rect, UIClip parentClip)
+    private static UIClip ClipOf(GameObject gameObject, RectTransform rect, UIClip parentClip, Canvas canvas)
     {
-        if (gameObject.GetComponent<RectMask2D>() is not { IsActiveAndEnabled: true })
+        // Masks clip in screen space; on a world-space canvas they do nothing.
+        if (canvas.RenderMode == CanvasRenderMode.WorldSpace || gameObject.GetComponent<RectMask2D>() is not { IsActiveAndEnabled: true })
         {
             return parentClip;
         }

@@ -2,8 +2,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Turns pointers into interface events: each frame, before Update, every pointer is hit-tested against the
-/// screen-space canvases (top canvas first, last-drawn element first; the first raycast target hit takes it and
-/// blocks what lies under it) and the handlers found on the hit element or its nearest ancestor get press,
+/// screen-space canvases, then the world-space ones through their cameras (top canvas first, last-drawn element
+/// first; the first raycast target hit takes it and blocks what lies under it) and the handlers found on the hit element or its nearest ancestor get press,
 /// release, click (press and release over the same element), enter / exit and drag begin / drag / drag end.
 /// It also keeps the focused button for keyboard and gamepad navigation.
 /// </summary>
@@ -33,20 +33,33 @@ public sealed class EventSystem : EngineSystem
         var roots = Canvases.Roots;
         for (var c = roots.Count - 1; c >= 0; c--)
         {
-            var canvas = roots[c];
-            if (canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay)
+            if (roots[c].RenderMode == CanvasRenderMode.ScreenSpaceOverlay && RaycastCanvas(roots[c], screenPoint, null) is { } hit)
             {
-                continue;
+                return hit;
             }
+        }
 
-            var graphics = canvas.DrawList;
-            for (var g = graphics.Count - 1; g >= 0; g--)
+        // World-space canvases lie under the screen-space ones.
+        for (var c = roots.Count - 1; c >= 0; c--)
+        {
+            if (roots[c].RenderMode == CanvasRenderMode.WorldSpace && roots[c].WorldCamera is { } camera && RaycastCanvas(roots[c], screenPoint, camera) is { } hit)
             {
-                var graphic = graphics[g];
-                if (graphic.RaycastTarget && graphic.IsActiveAndEnabled && graphic.Clip.Contains(screenPoint) && graphic.RectTransform.ContainsScreenPoint(screenPoint))
-                {
-                    return graphic.GameObject;
-                }
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? RaycastCanvas(Canvas canvas, Vector2 screenPoint, Rendering.Camera? camera)
+    {
+        var graphics = canvas.DrawList;
+        for (var g = graphics.Count - 1; g >= 0; g--)
+        {
+            var graphic = graphics[g];
+            if (graphic.RaycastTarget && graphic.IsActiveAndEnabled && graphic.Clip.Contains(screenPoint) && graphic.RectTransform.ContainsScreenPoint(screenPoint, camera))
+            {
+                return graphic.GameObject;
             }
         }
 

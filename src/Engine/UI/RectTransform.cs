@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -89,22 +91,64 @@ public sealed class RectTransform : Component
         corners[3] = Vector3.Transform(new Vector3(rect.XMax, rect.YMin, 0f), m);
     }
 
-    /// <summary>Converts a screen point into the element's local units (relative to its pivot).</summary>
-    public bool TryScreenToLocal(Vector2 screenPoint, out Vector2 local)
+    /// <summary>
+    /// Converts a screen point into the element's local units (relative to its pivot); on a world-space canvas
+    /// through its camera, where the point's ray meets the element's plane. False when there is no such point.
+    /// </summary>
+    public bool TryScreenToLocal(Vector2 screenPoint, out Vector2 local) => TryScreenToLocal(screenPoint, WorldCameraOfCanvas(), out local);
+
+    /// <summary>Whether a screen point falls inside the laid-out rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) => ContainsScreenPoint(screenPoint, WorldCameraOfCanvas());
+
+    internal bool ContainsScreenPoint(Vector2 screenPoint, Camera? worldCamera) => TryScreenToLocal(screenPoint, worldCamera, out var local) && Rect.Contains(local);
+
+    internal bool TryScreenToLocal(Vector2 screenPoint, Camera? worldCamera, out Vector2 local)
     {
+        local = default;
         if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inverse))
         {
-            local = default;
             return false;
         }
 
-        var p = Vector3.Transform(new Vector3(screenPoint, 0f), inverse);
+        var world = new Vector3(screenPoint, 0f);
+        if (worldCamera is not null)
+        {
+            var ray = worldCamera.ScreenPointToRay(screenPoint);
+            var normal = Transform.Forward;
+            var facing = Vector3.Dot(ray.Direction, normal);
+            if (MathF.Abs(facing) < 1e-6f)
+            {
+                return false;
+            }
+
+            var distance = Vector3.Dot(Transform.Position - ray.Origin, normal) / facing;
+            if (distance < 0f)
+            {
+                return false;
+            }
+
+            world = ray.GetPoint(distance);
+        }
+
+        var p = Vector3.Transform(world, inverse);
         local = new Vector2(p.X, p.Y);
         return true;
     }
 
-    /// <summary>Whether a screen point falls inside the laid-out rectangle.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint) => TryScreenToLocal(screenPoint, out var local) && Rect.Contains(local);
+    /// <summary>The camera of the root canvas when it is a world-space one, else null (screen pixels are world units).</summary>
+    private Camera? WorldCameraOfCanvas()
+    {
+        Canvas? root = null;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+            {
+                root = canvas;
+            }
+        }
+
+        return root is { RenderMode: CanvasRenderMode.WorldSpace } ? root.WorldCamera : null;
+    }
 
     /// <summary>The rect transform of an object, added when it has none.</summary>
     public static RectTransform Of(GameObject gameObject) => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
