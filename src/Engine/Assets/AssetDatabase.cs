@@ -1,18 +1,24 @@
-using System.Reflection;
 using System.Text.Json;
 
 namespace Engine.Assets;
 
-/// <summary>Designer data under the assets folder, addressed by paths relative to it ("settings/physics.json").</summary>
+/// <summary>
+/// Designer data under the assets folder, addressed by paths relative to it ("settings/physics.json").
+/// Loaded assets are cached per runtime: every reference to one path gets the same instance.
+/// </summary>
 public static class AssetDatabase
 {
-    private static readonly JsonSerializerOptions s_options = new() { IncludeFields = true, PropertyNameCaseInsensitive = false };
+    private static readonly JsonDocumentOptions s_jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
+    private static EngineRuntime? s_cacheOwner;
 
+    /// <summary>The absolute path of an asset; a path that would leave the assets folder is refused.</summary>
     public static string FullPath(string relativePath)
     {
+        ArgumentNullException.ThrowIfNull(relativePath);
         var root = Path.GetFullPath(EngineRuntime.Current.AssetsDirectory);
         var full = Path.GetFullPath(Path.Combine(root, relativePath));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (Path.IsPathRooted(relativePath) || !full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
             throw new ArgumentException($"Asset path '{relativePath}' leaves the assets folder.", nameof(relativePath));
         }
@@ -22,24 +28,91 @@ public static class AssetDatabase
 
     public static bool Exists(string relativePath) => File.Exists(FullPath(relativePath));
 
-    public static string ReadText(string relativePath) => File.ReadAllText(FullPath(relativePath));
+    public static string ReadText(string relativePath)
+    {
+        var full = FullPath(relativePath);
+        if (!File.Exists(full))
+        {
+            throw new DesignerDataException(relativePath, string.Empty, "the file does not exist");
+        }
+
+        return File.ReadAllText(full);
+    }
 
     /// <summary>
     /// Reads a settings file into a new record: each member of the JSON object sets the field of that code name
-    /// (public, or private marked [SerializeField]); absent fields keep the record's defaults.
+    /// (public, or private marked [SerializeField]); absent fields keep the record's defaults. Cached like any asset.
     /// </summary>
     public static T LoadSettings<T>(string relativePath)
-        where T : new()
+        where T : class, new()
+        => Load<T>(relativePath);
+
+    /// <summary>Loads an asset: a template for <see cref="GameObject"/> or a component type, else a data object.</summary>
+    public static T Load<T>(string relativePath)
+        where T : class
+        => (T)Load(typeof(T), relativePath);
+
+    public static object Load(Type type, string relativePath)
     {
-        using var document = JsonDocument.Parse(ReadText(relativePath));
-        var settings = new T();
-        foreach (var member in document.RootElement.EnumerateObject())
+        ArgumentNullException.ThrowIfNull(type);
+        var runtime = EngineRuntime.Current;
+        if (s_cacheOwner != runtime)
         {
-            var field = typeof(T).GetField(member.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                ?? throw new InvalidDataException($"{relativePath}: {typeof(T).Name} has no field '{member.Name}'.");
-            field.SetValue(settings, member.Value.Deserialize(field.FieldType, s_options));
+            s_cache.Clear();
+            s_cacheOwner = runtime;
         }
 
-        return settings;
+        if (!s_cache.TryGetValue(relativePath, out var asset))
+        {
+            asset = typeof(EngineObject).IsAssignableFrom(type) ? LoadTemplate(relativePath) : LoadData(type, relativePath);
+            s_cache[relativePath] = asset;
+        }
+
+        return Select(asset, type, relativePath);
+    }
+
+    /// <summary>Parses a designer-data file; malformed JSON fails with the file and the line.</summary>
+    internal static JsonDocument Parse(string relativePath)
+    {
+        var text = ReadText(relativePath);
+        try
+        {
+            return JsonDocument.Parse(text, s_jsonOptions);
+        }
+        catch (JsonException exception)
+        {
+            throw new DesignerDataException(relativePath, $"line {exception.LineNumber + 1}", $"not valid JSON: {exception.Message}", exception);
+        }
+    }
+
+    private static GameObject LoadTemplate(string relativePath)
+    {
+        using var document = Parse(relativePath);
+        return ObjectTreeReader.ReadTemplate(relativePath, document.RootElement);
+    }
+
+    private static object LoadData(Type type, string relativePath)
+    {
+        using var document = Parse(relativePath);
+        var context = new DataReadContext(relativePath);
+        var value = ValueReader.Read(document.RootElement, type, context, string.Empty)
+            ?? throw context.Error(string.Empty, $"expected {type.Name}, found null");
+        return value;
+    }
+
+    private static object Select(object asset, Type type, string relativePath)
+    {
+        if (type.IsInstanceOfType(asset))
+        {
+            return asset;
+        }
+
+        if (asset is GameObject template && typeof(Component).IsAssignableFrom(type))
+        {
+            return template.GetComponent(type)
+                ?? throw new DesignerDataException(relativePath, template.Name, $"the template has no {type.FullName} on its root");
+        }
+
+        throw new DesignerDataException(relativePath, string.Empty, $"was loaded as {asset.GetType().Name}, not {type.Name}");
     }
 }

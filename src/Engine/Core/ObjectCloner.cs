@@ -50,6 +50,13 @@ public static class ObjectCloner
         return (T)map[original];
     }
 
+    /// <summary>Clones a tree without placing it anywhere: the copy is a template like the original's parts.</summary>
+    internal static GameObject CloneDetached(GameObject original)
+    {
+        var (sourceRoot, map) = CloneTree(original);
+        return (GameObject)map[sourceRoot];
+    }
+
     private static void Place(GameObject root, Transform? parent)
     {
         if (parent is not null)

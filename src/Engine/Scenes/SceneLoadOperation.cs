@@ -21,9 +21,20 @@ public sealed class SceneLoadOperation
     /// <summary>While false the built scene waits at 0.9 progress instead of replacing the current one.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
+    /// <summary>Why the load failed (the current scene stays), or null.</summary>
+    public Exception? Error { get; private set; }
+
+    /// <summary>Raised when the scene is active, or when the load failed.</summary>
     public event Action<SceneLoadOperation>? Completed;
 
     internal Scene? Scene { get; set; }
+
+    internal void Fail(Exception error)
+    {
+        Error = error;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
 
     internal void Complete()
     {

@@ -154,7 +154,12 @@ public sealed class SceneService
             var load = _pending[i];
             if (load.Operation.Scene is null)
             {
-                Build(load);
+                if (!TryBuild(load))
+                {
+                    _pending.RemoveAt(i);
+                    continue;
+                }
+
                 if (load.Asynchronous)
                 {
                     i++;
@@ -237,7 +242,8 @@ public sealed class SceneService
         return operation;
     }
 
-    private void Build(PendingLoad load)
+    /// <summary>Builds the scene's objects; a scene that fails to build is logged, torn down and loads nothing.</summary>
+    private bool TryBuild(PendingLoad load)
     {
         var operation = load.Operation;
         var scene = new Scene(operation.SceneName, GetBuildIndex(operation.SceneName));
@@ -247,12 +253,20 @@ public sealed class SceneService
         {
             _source.Populate(operation.SceneName);
         }
+        catch (Exception exception)
+        {
+            DestroyRoots(scene);
+            Log.Error($"Scene '{operation.SceneName}' failed to load: {exception.Message}");
+            operation.Fail(exception);
+            return false;
+        }
         finally
         {
             _building = null;
         }
 
         operation.Progress = 0.9f;
+        return true;
     }
 
     private void Activate(PendingLoad load)

@@ -1,0 +1,319 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Engine.Assets;
+
+/// <summary>Turns designer-data JSON values into field values of the type the field declares.</summary>
+internal static class ValueReader
+{
+    /// <summary>Sets the designer-set fields of <paramref name="target"/> from the members of a JSON object.</summary>
+    public static void Fill(object target, JsonElement json, DataReadContext context, string location, Func<string, bool>? skipMember = null)
+    {
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            throw context.Error(location, $"expected an object of fields for {target.GetType().FullName}, found {Describe(json)}");
+        }
+
+        var fields = ObjectCloner.FieldsOf(target.GetType());
+        foreach (var member in json.EnumerateObject())
+        {
+            if (skipMember?.Invoke(member.Name) == true)
+            {
+                continue;
+            }
+
+            var field = Find(fields, member.Name)
+                ?? throw context.Error(location, $"{target.GetType().FullName} has no designer-set field '{member.Name}'");
+            var fieldLocation = location.Length == 0 ? member.Name : $"{location}.{member.Name}";
+            field.SetValue(target, Read(member.Value, field.FieldType, context, fieldLocation));
+        }
+    }
+
+    public static object? Read(JsonElement json, Type type, DataReadContext context, string location)
+    {
+        try
+        {
+            return ReadCore(json, type, context, location);
+        }
+        catch (DesignerDataException)
+        {
+            throw;
+        }
+        catch (Exception exception) when (exception is FormatException or InvalidOperationException or ArgumentException or OverflowException)
+        {
+            throw context.Error(location, exception.Message, exception);
+        }
+    }
+
+    private static object? ReadCore(JsonElement json, Type type, DataReadContext context, string location)
+    {
+        var nullable = Nullable.GetUnderlyingType(type);
+        if (json.ValueKind == JsonValueKind.Null)
+        {
+            return !type.IsValueType || nullable is not null ? null : throw context.Error(location, $"expected {Name(type)}, found null");
+        }
+
+        type = nullable ?? type;
+        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("ref", out var refId))
+        {
+            return ReadReference(refId, type, context, location);
+        }
+
+        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("asset", out var assetPath))
+        {
+            if (assetPath.ValueKind != JsonValueKind.String)
+            {
+                throw context.Error(location, "an asset reference needs a path string");
+            }
+
+            return AssetDatabase.Load(type, assetPath.GetString()!);
+        }
+
+        if (type == typeof(string))
+        {
+            return json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected(context, location, "a string", json);
+        }
+
+        if (type == typeof(bool))
+        {
+            return json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Expected(context, location, "true or false", json);
+        }
+
+        if (type.IsEnum)
+        {
+            return ReadEnum(json, type, context, location);
+        }
+
+        if (type.IsPrimitive || type == typeof(decimal))
+        {
+            return ReadNumber(json, type, context, location);
+        }
+
+        if (type == typeof(Vector2))
+        {
+            var v = ReadFloats(json, 2, context, location);
+            return new Vector2(v[0], v[1]);
+        }
+
+        if (type == typeof(Vector3))
+        {
+            var v = ReadFloats(json, 3, context, location);
+            return new Vector3(v[0], v[1], v[2]);
+        }
+
+        if (type == typeof(Vector4))
+        {
+            var v = ReadFloats(json, 4, context, location);
+            return new Vector4(v[0], v[1], v[2], v[3]);
+        }
+
+        if (type == typeof(Quaternion))
+        {
+            var v = ReadFloats(json, 3, context, location);
+            return Rotations.FromEulerDegrees(v[0], v[1], v[2]);
+        }
+
+        if (type == typeof(Color))
+        {
+            return ReadColor(json, context, location);
+        }
+
+        if (type.IsArray)
+        {
+            var element = type.GetElementType()!;
+            var items = ReadItems(json, element, context, location);
+            var array = Array.CreateInstance(element, items.Count);
+            for (var i = 0; i < items.Count; i++)
+            {
+                array.SetValue(items[i], i);
+            }
+
+            return array;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var items = ReadItems(json, type.GetGenericArguments()[0], context, location);
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in items)
+            {
+                list.Add(item);
+            }
+
+            return list;
+        }
+
+        if (typeof(EngineObject).IsAssignableFrom(type))
+        {
+            throw context.Error(location, $"expected {{\"ref\": id}} or {{\"asset\": path}} for a {Name(type)}, found {Describe(json)}");
+        }
+
+        if (json.ValueKind == JsonValueKind.Object && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null))
+        {
+            var value = Activator.CreateInstance(type, nonPublic: true)!;
+            Fill(value, json, context, location);
+            return value;
+        }
+
+        throw context.Error(location, $"cannot read a {Name(type)} from {Describe(json)}");
+    }
+
+    private static object? ReadReference(JsonElement refId, Type type, DataReadContext context, string location)
+    {
+        if (refId.ValueKind != JsonValueKind.String)
+        {
+            throw context.Error(location, "a reference needs an id string");
+        }
+
+        if (context.ResolveReference is null)
+        {
+            throw context.Error(location, "references to objects are only possible in scene and template files");
+        }
+
+        return context.ResolveReference(refId.GetString()!, type, location);
+    }
+
+    private static List<object?> ReadItems(JsonElement json, Type element, DataReadContext context, string location)
+    {
+        if (json.ValueKind != JsonValueKind.Array)
+        {
+            throw Expected(context, location, "an array", json);
+        }
+
+        var items = new List<object?>();
+        var index = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            items.Add(Read(item, element, context, $"{location}[{index}]"));
+            index++;
+        }
+
+        return items;
+    }
+
+    private static object ReadEnum(JsonElement json, Type type, DataReadContext context, string location)
+    {
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            var text = json.GetString()!;
+            var names = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            ulong bits = 0;
+            foreach (var name in names)
+            {
+                if (!Enum.IsDefined(type, name))
+                {
+                    throw context.Error(location, $"'{name}' is not a {type.Name}; expected one of {string.Join(", ", Enum.GetNames(type))}");
+                }
+
+                bits |= Convert.ToUInt64(Enum.Parse(type, name), CultureInfo.InvariantCulture);
+            }
+
+            return Enum.ToObject(type, bits);
+        }
+
+        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var number))
+        {
+            return Enum.ToObject(type, number);
+        }
+
+        throw Expected(context, location, $"a {type.Name} name", json);
+    }
+
+    private static object ReadNumber(JsonElement json, Type type, DataReadContext context, string location)
+    {
+        if (json.ValueKind != JsonValueKind.Number)
+        {
+            throw Expected(context, location, $"a number ({Name(type)})", json);
+        }
+
+        if (type == typeof(float))
+        {
+            return json.GetSingle();
+        }
+
+        if (type == typeof(double))
+        {
+            return json.GetDouble();
+        }
+
+        if (type == typeof(decimal))
+        {
+            return json.GetDecimal();
+        }
+
+        if (!json.TryGetInt64(out var whole))
+        {
+            throw Expected(context, location, $"a whole number ({Name(type)})", json);
+        }
+
+        return Convert.ChangeType(whole, type, CultureInfo.InvariantCulture);
+    }
+
+    private static float[] ReadFloats(JsonElement json, int count, DataReadContext context, string location)
+    {
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != count)
+        {
+            throw Expected(context, location, $"an array of {count} numbers", json);
+        }
+
+        var values = new float[count];
+        var i = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number)
+            {
+                throw Expected(context, $"{location}[{i}]", "a number", item);
+            }
+
+            values[i++] = item.GetSingle();
+        }
+
+        return values;
+    }
+
+    private static Color ReadColor(JsonElement json, DataReadContext context, string location)
+    {
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            return Color.FromHex(json.GetString()!);
+        }
+
+        if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() is 3 or 4)
+        {
+            var v = ReadFloats(json, json.GetArrayLength(), context, location);
+            return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+        }
+
+        throw Expected(context, location, "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]", json);
+    }
+
+    private static FieldInfo? Find(FieldInfo[] fields, string name)
+    {
+        foreach (var field in fields)
+        {
+            if (field.Name == name)
+            {
+                return field;
+            }
+        }
+
+        return null;
+    }
+
+    private static DesignerDataException Expected(DataReadContext context, string location, string what, JsonElement found)
+        => context.Error(location, $"expected {what}, found {Describe(found)}");
+
+    private static string Describe(JsonElement json) => json.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{json.GetString()}\"",
+        JsonValueKind.Number => json.GetRawText(),
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.True or JsonValueKind.False => json.GetRawText(),
+        _ => "null",
+    };
+
+    private static string Name(Type type) => type.IsPrimitive || type == typeof(string) ? type.Name.ToLowerInvariant() : type.Name;
+}

@@ -1,0 +1,162 @@
+using Engine;
+using Engine.Assets;
+
+namespace Engine.Tests.Assets;
+
+public sealed class DesignerDataTests
+{
+    private const string PROBE = "Engine.Tests.Assets.ProbeComponent";
+
+    private const string TEMPLATE = """
+        {
+          "name": "Bullet",
+          "children": [ { "name": "Body", "components": [ { "type": "Engine.Tests.Assets.ProbeComponent", "Count": 1 } ] } ],
+          "components": [ { "type": "Engine.Tests.Assets.ProbeComponent", "_target": { "ref": "self" } } ],
+          "id": "self"
+        }
+        """;
+
+    private const string SCENE = """
+        {
+          "objects": [
+            {
+              "name": "Spawn", "id": "spawn", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2], "layer": 5,
+              "children": [ { "name": "Point", "active": false } ]
+            },
+            {
+              "name": "Game",
+              "components": [
+                {
+                  "type": "Engine.Tests.Assets.ProbeComponent", "id": "game",
+                  "Count": 3, "Speed": 1.5, "Label": "hello", "Kind": "SIMPLE_ENEMY",
+                  "Offset": [0, 16, -11], "Turn": [0, 180, 0], "Tint": "#FF6B6B", "Numbers": [4, 5],
+                  "Nested": { "Level": 2, "Amount": 40 },
+                  "_target": { "ref": "spawn" }, "_targetTransform": { "ref": "spawn/Point" },
+                  "_peer": { "ref": "other" },
+                  "_template": { "asset": "templates/bullet.json" },
+                  "_settings": { "asset": "settings/hero.json" }
+                },
+                { "type": "Engine.Tests.Assets.ProbeComponent", "id": "other", "enabled": false }
+              ]
+            },
+            {
+              "name": "Shot", "template": "templates/bullet.json", "position": [0, 1, 0],
+              "overrides": [ { "object": "Body", "component": "Engine.Tests.Assets.ProbeComponent", "fields": { "Count": 9 } } ]
+            }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void Scene_file_builds_objects_fields_references_assets_and_template_instances()
+    {
+        using var assets = new TempAssets(
+            ("scenes/build.json", """{ "scenes": ["Level1"] }"""),
+            ("scenes/Level1.json", SCENE),
+            ("templates/bullet.json", TEMPLATE),
+            ("settings/hero.json", """{ "_startHealth": 900, "_levels": [ { "Level": 2, "Amount": 40 } ] }"""));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+
+        SceneManager.LoadScene("Level1");
+        host.Step();
+
+        var scene = SceneManager.ActiveScene;
+        Assert.Equal("Level1", scene.Name);
+        var spawn = scene.RootObjects[0];
+        Assert.Equal(new Vector3(1, 2, 3), spawn.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2, 2, 2), spawn.Transform.LocalScale);
+        Assert.Equal(5, spawn.Layer);
+        Assert.Equal(90f, spawn.Transform.LocalEulerAngles.Y, 3);
+        Assert.False(spawn.Transform.GetChild(0).GameObject.ActiveSelf);
+
+        var probes = new List<ProbeComponent>();
+        scene.RootObjects[1].GetComponents(probes);
+        var game = probes[0];
+        Assert.Equal((3, 1.5f, "hello", ProbeKind.SIMPLE_ENEMY), (game.Count, game.Speed, game.Label, game.Kind));
+        Assert.Equal(new Vector3(0, 16, -11), game.Offset);
+        Assert.Equal(Color.FromHex("#FF6B6B"), game.Tint);
+        Assert.Equal([4, 5], game.Numbers);
+        Assert.Equal(40f, game.Nested!.Amount);
+        Assert.Same(spawn, game.Target);
+        Assert.Same(spawn, game.TargetSeenInAwake); // fields are set before anything wakes up
+        Assert.Same(spawn.Transform.GetChild(0), game.TargetTransform);
+        Assert.Same(probes[1], game.Peer);
+        Assert.False(probes[1].Enabled);
+        Assert.Null(game.Template!.Scene); // a template stays out of every scene
+        Assert.Equal(900, game.Settings!.StartHealth);
+        Assert.Equal(7f, game.Settings.RunSpeed); // absent fields keep their defaults
+
+        var shot = scene.RootObjects[2];
+        Assert.Equal(new Vector3(0, 1, 0), shot.Transform.Position);
+        Assert.Equal(9, shot.Transform.Find("Body")!.GameObject.GetComponent<ProbeComponent>()!.Count);
+        Assert.Same(shot, shot.GetComponent<ProbeComponent>()!.Target); // references inside the template follow the instance
+        Assert.Equal(1, game.Template.Transform.Find("Body")!.GameObject.GetComponent<ProbeComponent>()!.Count);
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Count": "three" } ] } ] }""", "A/[PROBE].Count", "expected a number")]
+    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "PROBE", "Kind": "LARGE" } ] } ] } ] }""", "A/B/[PROBE].Kind", "'LARGE' is not a ProbeKind")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Offset": [1, 2] } ] } ] }""", "A/[PROBE].Offset", "an array of 3 numbers")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_speed": 1 } ] } ] }""", "A/[PROBE]", "no designer-set field '_speed'")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_target": { "ref": "nobody" } } ] } ] }""", "A/[PROBE]._target", "no object or component with the id 'nobody'")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gameplay.Missing" } ] } ] }""", "A/[Gameplay.Missing]", "no component type named")]
+    [InlineData("""{ "objects": [ { "name": "A", "layer": 40 } ] }""", "A.layer", "a layer is 0..31")]
+    [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "A", "unknown object member 'colour'")]
+    [InlineData("""{ "objects": [ { "name": "A", "template": "templates/none.json" } ] }""", "A", "does not exist")]
+    [InlineData("""{ "objects": [ { "name": "A", } """, "line", "not valid JSON")]
+    public void A_bad_scene_file_fails_with_one_error_naming_file_object_and_field(string json, string location, string problem)
+    {
+        using var assets = new TempAssets(
+            ("scenes/build.json", """{ "scenes": ["Bad"] }"""),
+            ("scenes/Bad.json", json.Replace("PROBE", PROBE, StringComparison.Ordinal)));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+
+        var load = SceneManager.LoadSceneAsync("Bad");
+        host.Step();
+
+        var error = Assert.IsType<DesignerDataException>(load.Error);
+        Assert.Contains("scenes/Bad.json", error.Message, StringComparison.Ordinal);
+        Assert.Contains(location.Replace("PROBE", PROBE, StringComparison.Ordinal), error.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        Assert.True(load.IsDone);
+        Assert.Equal("Untitled", SceneManager.ActiveScene.Name); // nothing was loaded
+        Assert.Equal(0, SceneManager.ActiveScene.RootCount);
+        Assert.True(host.LogRecorder.Contains(LogLevel.Error, "scenes/Bad.json"));
+    }
+
+    [Theory]
+    [InlineData("""{ "scenes": ["../secret"] }""", "scenes[0]", "not a plain scene name")]
+    [InlineData("""{ "scenes": ["A", "A"] }""", "scenes[1]", "listed twice")]
+    [InlineData("""{ "levels": [] }""", "", "\"scenes\" array")]
+    public void A_bad_build_list_is_refused(string json, string location, string problem)
+    {
+        using var assets = new TempAssets(("scenes/build.json", json));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+
+        var error = Assert.Throws<DesignerDataException>(FileSceneSource.FromBuildList);
+        Assert.Equal("scenes/build.json", error.File);
+        Assert.Equal(location, error.Location);
+        Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Settings_files_keep_defaults_and_reject_unknown_fields_and_escaping_paths()
+    {
+        using var assets = new TempAssets(
+            ("settings/hero.json", """{ "_runSpeed": 9 }"""),
+            ("settings/typo.json", """{ "_runSped": 9 }"""));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+
+        var hero = AssetDatabase.LoadSettings<ProbeSettings>("settings/hero.json");
+        Assert.Equal((9f, 600), (hero.RunSpeed, hero.StartHealth));
+        Assert.Same(hero, AssetDatabase.LoadSettings<ProbeSettings>("settings/hero.json"));
+
+        var typo = Assert.Throws<DesignerDataException>(() => AssetDatabase.LoadSettings<ProbeSettings>("settings/typo.json"));
+        Assert.Contains("settings/typo.json", typo.Message, StringComparison.Ordinal);
+        Assert.Contains("'_runSped'", typo.Message, StringComparison.Ordinal);
+
+        Assert.Throws<ArgumentException>(() => AssetDatabase.ReadText("../outside.json"));
+    }
+}
