@@ -18,8 +18,6 @@ public sealed class LocalAnalyticsSink : IAnalyticsSink
         _path = Path.Combine(dataDirectory, FILE_NAME);
     }
 
-    public string FilePath => _path;
-
     public void Initialize() => Log.Info($"[Analytics] local sink writing to {_path}");
 
     public void DesignEvent(string eventName, float value)
