@@ -47,6 +47,7 @@ internal static class Program
         });
         runtime.Logger.AddSink(new ConsoleLogSink());
         using var host = new DesktopHost(runtime);
+        runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend());
         host.Run(frames);
         return 0;
     }

@@ -1,0 +1,108 @@
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Desktop.Input;
+
+/// <summary>
+/// Reads Raylib's mouse, touch points, keys and gamepads at the start of every frame into the input system's raw
+/// frame, converting positions to the engine's bottom-left screen origin and stick y to "up is positive".
+/// </summary>
+public sealed class RaylibInputBackend : EngineSystem
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyTable();
+
+    private InputSystem _input = null!;
+
+    public override int Order => InputSystem.POLL_ORDER - 1;
+
+    protected internal override void OnAttached() => _input = Runtime.GetSystem<InputSystem>();
+
+    protected internal override void PollInput()
+    {
+        var raw = _input.Raw;
+        var height = Raylib.GetScreenHeight();
+        raw.HasFocus = Raylib.IsWindowFocused();
+
+        var mouse = Raylib.GetMousePosition();
+        raw.MousePosition = new Vector2(mouse.X, height - mouse.Y);
+        raw.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.MouseRight = Raylib.IsMouseButtonDown(MouseButton.Right);
+        raw.MouseMiddle = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        raw.MouseScroll = Raylib.GetMouseWheelMoveV();
+
+        raw.ClearTouches();
+        var touches = Raylib.GetTouchPointCount();
+        for (var i = 0; i < touches; i++)
+        {
+            var position = Raylib.GetTouchPosition(i);
+            raw.AddTouch(Raylib.GetTouchPointId(i), new Vector2(position.X, height - position.Y));
+        }
+
+        for (var i = 0; i < s_keys.Length; i++)
+        {
+            raw.SetKey(s_keys[i].Key, Raylib.IsKeyDown(s_keys[i].Raylib));
+        }
+
+        for (var slot = 0; slot < RawInputFrame.MAX_GAMEPADS; slot++)
+        {
+            ReadGamepad(slot, ref raw.Gamepads[slot]);
+        }
+    }
+
+    private static void ReadGamepad(int slot, ref RawGamepadState state)
+    {
+        if (!Raylib.IsGamepadAvailable(slot))
+        {
+            state.Connected = false;
+            return;
+        }
+
+        if (!state.Connected)
+        {
+            // The name is read once, when the pad appears.
+            state.Connected = true;
+            state.Name = Raylib.GetGamepadName_(slot);
+        }
+
+        state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftY));
+        state.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(slot, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(slot, GamepadAxis.RightY));
+        var buttons = GamepadButtons.None;
+        buttons |= Raylib.IsGamepadButtonDown(slot, GamepadButton.RightFaceDown) ? GamepadButtons.South : 0;
+        buttons |= Raylib.IsGamepadButtonDown(slot, GamepadButton.RightFaceRight) ? GamepadButtons.East : 0;
+        buttons |= Raylib.IsGamepadButtonDown(slot, GamepadButton.RightFaceLeft) ? GamepadButtons.West : 0;
+        buttons |= Raylib.IsGamepadButtonDown(slot, GamepadButton.RightFaceUp) ? GamepadButtons.North : 0;
+        buttons |= Raylib.IsGamepadButtonDown(slot, GamepadButton.MiddleRight) ? GamepadButtons.Start : 0;
+        state.Buttons = buttons;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey)>();
+        for (var key = Key.A; key <= Key.Z; key++)
+        {
+            table.Add((key, KeyboardKey.A + (key - Key.A)));
+        }
+
+        for (var key = Key.Digit0; key <= Key.Digit9; key++)
+        {
+            table.Add((key, KeyboardKey.Zero + (key - Key.Digit0)));
+        }
+
+        table.Add((Key.UpArrow, KeyboardKey.Up));
+        table.Add((Key.DownArrow, KeyboardKey.Down));
+        table.Add((Key.LeftArrow, KeyboardKey.Left));
+        table.Add((Key.RightArrow, KeyboardKey.Right));
+        table.Add((Key.Space, KeyboardKey.Space));
+        table.Add((Key.Enter, KeyboardKey.Enter));
+        table.Add((Key.Escape, KeyboardKey.Escape));
+        table.Add((Key.Tab, KeyboardKey.Tab));
+        table.Add((Key.Backspace, KeyboardKey.Backspace));
+        table.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        table.Add((Key.RightShift, KeyboardKey.RightShift));
+        table.Add((Key.LeftCtrl, KeyboardKey.LeftControl));
+        table.Add((Key.RightCtrl, KeyboardKey.RightControl));
+        table.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        table.Add((Key.RightAlt, KeyboardKey.RightAlt));
+        return table.ToArray();
+    }
+}
