@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// The per-frame callback lists. A behaviour is listed for Update, FixedUpdate and LateUpdate only if its
-/// type overrides the method, and only after its Start ran. Behaviours added during a pass run from the next one.
+/// type overrides the method, and only after its Start ran. Behaviours added during a pass run from the next one;
+/// one destroyed earlier in the frame is skipped.
 /// </summary>
 internal sealed class BehaviourLoop
 {
@@ -168,7 +169,7 @@ internal sealed class BehaviourLoop
             for (var i = 0; i < end; i++)
             {
                 var behaviour = _items[i];
-                if (behaviour is not null)
+                if (behaviour is not null && !behaviour.IsDestroying)
                 {
                     Lifecycle.Invoke(behaviour, callback);
                 }

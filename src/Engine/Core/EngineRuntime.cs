@@ -1,18 +1,28 @@
 namespace Engine;
 
 /// <summary>
-/// The one engine runtime of the process: scenes, frame loop, time, systems and log.
+/// The one engine runtime of the process: scenes, frame loop, time, systems, log and preferences.
 /// Frame order: poll input → fixed steps (FixedUpdate, physics) × n → Update → routines and async continuations
-/// → animation and tweens → LateUpdate → camera brain → render → destroys and scene switches → end of frame.
+/// → animation and tweens → LateUpdate → camera brain → render → destroys and scene switches → end of frame
+/// → preferences written if changed.
+/// The thread that creates the runtime is the engine thread: the runtime installs its frame-pumped
+/// synchronization context there (and puts the previous one back when disposed).
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
+    /// <summary>The log file, relative to the data folder.</summary>
+    public const string LOG_FILE = "logs/game.log";
+
     private static EngineRuntime? s_current;
 
     private readonly List<EngineSystem> _systems = new();
     private readonly IRealTimeClock _clock;
     private readonly int _maxFixedSteps;
+    private readonly FrameSynchronizationContext _synchronizationContext = new();
+    private readonly SynchronizationContext? _previousSynchronizationContext;
+    private readonly FileLogSink _logFile;
     private double _lastClockSeconds;
+    private bool _inFrame;
     private bool _disposed;
 
     public EngineRuntime(EngineRuntimeOptions? options = null)
@@ -29,6 +39,18 @@ public sealed class EngineRuntime : IDisposable
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         DataDirectory = options.DataDirectory;
         AssetsDirectory = options.AssetsDirectory;
+        _previousSynchronizationContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_synchronizationContext);
+
+        _logFile = new FileLogSink(Path.Combine(DataDirectory, LOG_FILE));
+        Logger.AddSink(_logFile);
+        for (var i = 0; i < options.LogSinks.Count; i++)
+        {
+            Logger.AddSink(options.LogSinks[i]);
+        }
+
+        Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FILE_NAME));
+        Preferences.Load();
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
     }
 
@@ -43,7 +65,7 @@ public sealed class EngineRuntime : IDisposable
 
     public SceneService Scenes { get; }
 
-    public PreferenceStore Preferences { get; } = new();
+    public PreferenceStore Preferences { get; }
 
     public string DataDirectory { get; }
 
@@ -60,6 +82,9 @@ public sealed class EngineRuntime : IDisposable
     public bool QuitRequested { get; private set; }
 
     internal BehaviourLoop Loop { get; } = new();
+
+    /// <summary>The synchronization context installed on the engine thread.</summary>
+    internal FrameSynchronizationContext EngineThreadContext => _synchronizationContext;
 
     internal DestroyQueue DestroyQueue { get; } = new();
 
@@ -117,6 +142,29 @@ public sealed class EngineRuntime : IDisposable
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("RunFrame was called from inside a frame (a callback, routine or continuation).");
+        }
+
+        _inFrame = true;
+        try
+        {
+            RunFrameSteps();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunFrameSteps()
+    {
+        if (SynchronizationContext.Current != _synchronizationContext)
+        {
+            SynchronizationContext.SetSynchronizationContext(_synchronizationContext);
+        }
+
         var now = _clock.Seconds;
         var realDelta = Math.Max(0.0, now - _lastClockSeconds);
         _lastClockSeconds = now;
@@ -135,6 +183,7 @@ public sealed class EngineRuntime : IDisposable
         Loop.RunPendingStarts();
         Loop.RunUpdate();
         ForEachSystem(static s => s.ResumeWaiting());
+        _synchronizationContext.Pump();
         ForEachSystem(static s => s.AfterUpdate());
         Loop.RunLateUpdate();
         ForEachSystem(static s => s.AfterLateUpdate());
@@ -143,6 +192,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes.ProcessPendingLoads();
         DestroyQueue.Process();
         ForEachSystem(static s => s.EndOfFrame());
+        Preferences.SaveIfChanged();
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -155,7 +205,10 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    /// <summary>Quits: raises the quit notifications, destroys every scene and shuts the systems down.</summary>
+    /// <summary>
+    /// Quits: raises the quit notifications, destroys every scene, saves the preferences, shuts the systems down and
+    /// closes the log file.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -181,6 +234,7 @@ public sealed class EngineRuntime : IDisposable
             }
         });
         Scenes.UnloadAll();
+        Preferences.Save();
         for (var i = _systems.Count - 1; i >= 0; i--)
         {
             try
@@ -191,6 +245,13 @@ public sealed class EngineRuntime : IDisposable
             {
                 Log.Exception(exception, $"Shutdown of {_systems[i].GetType().Name}");
             }
+        }
+
+        Logger.RemoveSink(_logFile);
+        _logFile.Dispose();
+        if (SynchronizationContext.Current == _synchronizationContext)
+        {
+            SynchronizationContext.SetSynchronizationContext(_previousSynchronizationContext);
         }
 
         _disposed = true;

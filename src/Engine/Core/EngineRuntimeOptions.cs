@@ -15,6 +15,9 @@ public sealed class EngineRuntimeOptions
     /// <summary>Where scenes come from; by default nothing is in the build list.</summary>
     public ISceneSource? SceneSource { get; init; }
 
+    /// <summary>Log sinks attached before anything is loaded, so they also see the start-up lines.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
     /// <summary>The most fixed steps one frame may run, so a stall does not snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 

@@ -153,7 +153,7 @@ public sealed partial class GameObject : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy && Scene is not null)
+        if (!includeInactive && !(Scene is null ? ActiveSelf : ActiveInHierarchy))
         {
             return null;
         }
@@ -187,7 +187,7 @@ public sealed partial class GameObject : EngineObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !ActiveSelf)
+        if (!includeInactive && !(Scene is null ? ActiveSelf : ActiveInHierarchy))
         {
             return;
         }

@@ -72,7 +72,11 @@ internal static class Lifecycle
 
     public static void OnComponentAdded(Component component)
     {
-        if (component is Behaviour behaviour && component.GameObject.ActiveInHierarchy)
+        if (component.GameObject.IsDestroying)
+        {
+            component.IsDestroying = true; // goes with its object, never called back
+        }
+        else if (component is Behaviour behaviour && component.GameObject.ActiveInHierarchy)
         {
             Activate(behaviour);
         }
@@ -192,6 +196,7 @@ internal static class Lifecycle
         behaviour.EnabledCallbackState = false;
         EngineRuntime.Current.Loop.Unregister(behaviour);
         Invoke(behaviour, Callback.OnDisable);
+        behaviour.StopAllRoutines();
     }
 
     private static void DisableSubtree(GameObject go)

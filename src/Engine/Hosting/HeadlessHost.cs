@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Runs the engine without a window on a simulated clock: the base of every test, the scripted player
-/// and the benchmarks. Each <see cref="Step(float)"/> advances real time and runs one frame.
+/// and the benchmarks. Each <see cref="Step(float)"/> advances real time and runs one frame on the calling thread,
+/// which is the engine thread (asynchronous continuations resume there).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -25,8 +26,8 @@ public sealed class HeadlessHost : IDisposable
             DataDirectory = dataDirectory,
             AssetsDirectory = assetsDirectory ?? EngineRuntimeOptions.DefaultAssetsDirectory(),
             SceneSource = sceneSource,
+            LogSinks = [LogRecorder],
         });
-        Runtime.Logger.AddSink(LogRecorder);
     }
 
     public ManualClock Clock { get; } = new();

@@ -1,32 +1,216 @@
 namespace Engine;
 
 /// <summary>
-/// Values by key for <see cref="Preferences"/>. A key holds one kind of value; reading it as another kind
-/// gives the default. (Durable file storage is added on top of this in-memory table.)
+/// Values by key for <see cref="Preferences"/>: ints, floats and strings. A key holds one kind of value; reading it as
+/// another kind gives the default. Kept in memory and written to one JSON file when changed (by the runtime at the
+/// end of a frame that changed something, and at quit): a temporary file beside it is written and flushed to disk,
+/// then moved over the old one, so the file always holds either the previous or the new content.
+/// A file that cannot be read is moved aside with a timestamped name and the store starts empty.
 /// </summary>
 public sealed class PreferenceStore
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    public const string FILE_NAME = "preferences.json";
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    private const string TEMPORARY_SUFFIX = ".tmp";
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly IPreferenceFileSystem _files;
+    private bool _changed;
+    private bool _lastWriteFailed;
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    /// <summary>A store kept in <paramref name="filePath"/>; call nothing else on the file while it is in use.</summary>
+    public PreferenceStore(string filePath)
+        : this(filePath, LocalPreferenceFileSystem.Instance)
+    {
+    }
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    internal PreferenceStore(string filePath, IPreferenceFileSystem files)
+    {
+        FilePath = Path.GetFullPath(filePath ?? throw new ArgumentNullException(nameof(filePath)));
+        _files = files;
+    }
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string FilePath { get; }
 
-    public void SetString(string key, string value) => _values[key] = value ?? throw new ArgumentNullException(nameof(value));
+    /// <summary>True when a change has not been written yet.</summary>
+    public bool HasUnsavedChanges => _changed;
+
+    private string TemporaryPath => FilePath + TEMPORARY_SUFFIX;
+
+    public int GetInt(string key, int defaultValue = 0)
+        => _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public float GetFloat(string key, float defaultValue = 0f)
+        => _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+
+    /// <summary>Stores a finite number; NaN and infinities cannot be kept in the file and are refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference '{key}': only finite numbers can be stored.");
+        }
+
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public string GetString(string key, string defaultValue = "")
+        => _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
+
+    public void SetString(string key, string value)
+        => Set(key, PreferenceValue.Of(value ?? throw new ArgumentNullException(nameof(value))));
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            MarkChanged();
+        }
+    }
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        if (_values.Count > 0)
+        {
+            _values.Clear();
+            MarkChanged();
+        }
+    }
 
+    /// <summary>Writes unsaved changes now. A failure is logged as a warning; the changes stay unsaved.</summary>
     public void Save()
     {
+        if (_changed)
+        {
+            Write();
+        }
+    }
+
+    /// <summary>
+    /// Reads the file, replacing what is in memory. A temporary file left by an interrupted write is removed; an
+    /// unreadable file is moved aside and reported, and the store starts empty. Never throws.
+    /// </summary>
+    internal void Load()
+    {
+        _values.Clear();
+        _changed = false;
+        _lastWriteFailed = false;
+        try
+        {
+            if (_files.Exists(TemporaryPath))
+            {
+                _files.Delete(TemporaryPath);
+                Log.Info($"Removed '{TemporaryPath}', left by an unfinished preferences write.");
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove '{TemporaryPath}': {exception.Message}");
+        }
+
+        try
+        {
+            if (_files.Exists(FilePath))
+            {
+                PreferenceFileFormat.Read(_files.ReadAllBytes(FilePath), _values);
+            }
+        }
+        catch (Exception exception)
+        {
+            _values.Clear();
+            SetAside(exception.Message);
+        }
+    }
+
+    /// <summary>End of frame: writes if something changed, unless the last write failed and nothing changed since.</summary>
+    internal void SaveIfChanged()
+    {
+        if (_changed && !_lastWriteFailed)
+        {
+            Write();
+        }
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        _values[key] = value;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
+        _changed = true;
+        _lastWriteFailed = false;
+    }
+
+    private void Write()
+    {
+        var temporary = TemporaryPath;
+        try
+        {
+            var bytes = PreferenceFileFormat.Write(_values);
+            _files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var stream = _files.Create(temporary))
+            {
+                stream.Write(bytes);
+                _files.FlushToDisk(stream);
+            }
+
+            _files.Move(temporary, FilePath, overwrite: true);
+            _changed = false;
+            _lastWriteFailed = false;
+        }
+        catch (Exception exception)
+        {
+            _lastWriteFailed = true;
+            Log.Warning($"Preferences could not be saved to '{FilePath}': {exception.Message}");
+            TryDelete(temporary);
+        }
+    }
+
+    private void SetAside(string reason)
+    {
+        var directory = Path.GetDirectoryName(FilePath)!;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = Path.Combine(directory, $"{Path.GetFileNameWithoutExtension(FilePath)}.unreadable-{stamp}.json");
+        try
+        {
+            for (var n = 1; _files.Exists(aside); n++)
+            {
+                aside = Path.Combine(directory, $"{Path.GetFileNameWithoutExtension(FilePath)}.unreadable-{stamp}-{n}.json");
+            }
+
+            _files.Move(FilePath, aside, overwrite: false);
+            Log.Warning($"Preferences file '{FilePath}' could not be read ({reason}); moved it to '{aside}' and started with empty preferences.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({exception.Message}); started with empty preferences.");
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            if (_files.Exists(path))
+            {
+                _files.Delete(path);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Removed at the next load.
+        }
     }
 }

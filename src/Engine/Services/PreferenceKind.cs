@@ -1,0 +1,8 @@
+namespace Engine;
+
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,136 @@
+using Engine;
+
+namespace Engine.Tests.Services;
+
+/// <summary>
+/// An in-memory file system that dies at a chosen operation, as a crash would: that operation fails (a write after
+/// writing half its bytes) and so does everything after it, until <see cref="Revive"/>. Writes land at once, so a
+/// crash leaves exactly what was written up to that point.
+/// </summary>
+internal sealed class FaultyFileSystem : IPreferenceFileSystem
+{
+    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    private int _operations;
+
+    /// <summary>Index (from the last <see cref="FailAt"/>) of the operation that fails; -1 for none.</summary>
+    public int FailingOperation { get; private set; } = -1;
+
+    public bool Crashed { get; private set; }
+
+    public IReadOnlyDictionary<string, byte[]> Files => _files;
+
+    public void FailAt(int operation)
+    {
+        _operations = 0;
+        FailingOperation = operation;
+    }
+
+    public void Revive()
+    {
+        Crashed = false;
+        FailingOperation = -1;
+    }
+
+    public bool Exists(string path)
+    {
+        Operation();
+        return _files.ContainsKey(path);
+    }
+
+    public byte[] ReadAllBytes(string path)
+    {
+        Operation();
+        return _files.TryGetValue(path, out var bytes) ? bytes : throw new FileNotFoundException(path);
+    }
+
+    public void CreateDirectory(string path) => Operation();
+
+    public Stream Create(string path)
+    {
+        Operation();
+        _files[path] = [];
+        return new FileStreamStandIn(this, path);
+    }
+
+    public void FlushToDisk(Stream stream) => Operation();
+
+    public void Move(string source, string destination, bool overwrite)
+    {
+        Operation();
+        if (!overwrite && _files.ContainsKey(destination))
+        {
+            throw new IOException($"{destination} exists");
+        }
+
+        _files[destination] = _files[source];
+        _files.Remove(source);
+    }
+
+    public void Delete(string path)
+    {
+        Operation();
+        _files.Remove(path);
+    }
+
+    public void Put(string path, string text) => _files[path] = System.Text.Encoding.UTF8.GetBytes(text);
+
+    /// <summary>Counts an operation; throws if it is the failing one or the system already crashed.</summary>
+    private void Operation(Action? partialWork = null)
+    {
+        if (Crashed)
+        {
+            throw new IOException("disk gone");
+        }
+
+        if (_operations++ == FailingOperation)
+        {
+            partialWork?.Invoke();
+            Crashed = true;
+            throw new IOException($"failure injected at operation {FailingOperation}");
+        }
+    }
+
+    private sealed class FileStreamStandIn(FaultyFileSystem files, string path) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => files._files[path].Length;
+
+        public override long Position { get => Length; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var bytes = buffer.ToArray();
+            files.Operation(() => Append(bytes[..(bytes.Length / 2)]));
+            Append(bytes);
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                files.Operation();
+            }
+
+            base.Dispose(disposing);
+        }
+
+        private void Append(byte[] bytes) => files._files[path] = [.. files._files[path], .. bytes];
+    }
+}
