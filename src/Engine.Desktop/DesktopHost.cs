@@ -1,40 +1,79 @@
+using Engine.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Opens the game window and runs the engine's frames in it until the window closes or the game quits.</summary>
+/// <summary>
+/// Opens the game window and runs the engine's frames in it until the window closes or the game quits.
+/// F11 or Alt+Enter toggles borderless fullscreen. Frame pacing follows <see cref="Application.TargetFrameRate"/>
+/// and <see cref="Application.VSyncCount"/>.
+/// </summary>
 public sealed class DesktopHost : IDisposable
 {
     public const string WINDOW_TITLE = "Fission Arena";
+    public const int MIN_WIDTH = 270;
+    public const int MIN_HEIGHT = 480;
+
+    private const int FALLBACK_REFRESH_RATE = 60;
 
     private readonly EngineRuntime _runtime;
     private readonly DesktopRenderSystem _renderSystem = new();
+    private readonly WorldDrawer _worldDrawer;
+    private int _appliedVSync = -1;
+    private int _appliedFrameRate = -1;
+    private bool _disposed;
 
-    public DesktopHost(EngineRuntime runtime, int width = 540, int height = 960)
+    public DesktopHost(EngineRuntime runtime, int width = Screen.DEFAULT_WIDTH, int height = Screen.DEFAULT_HEIGHT)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, WINDOW_TITLE);
-        Raylib.SetWindowMinSize(270, 480);
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        // High-DPI scaling is unreliable on X11 in this raylib; there the window works in plain pixels.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            flags |= ConfigFlags.HighDpiWindow;
+        }
+
+        if (runtime.VSyncCount > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        // raylib's own start-up chatter stays out of the game's log; its warnings (a shader that fails) remain.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(MIN_WIDTH, width), Math.Max(MIN_HEIGHT, height), WINDOW_TITLE);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _appliedVSync = runtime.VSyncCount > 0 ? runtime.VSyncCount : 0;
+        UpdateScreenSize();
         runtime.AddSystem(_renderSystem);
+        _worldDrawer = new WorldDrawer(Stats);
+        AddDrawer(_worldDrawer);
+        AddDrawer(new DebugLineDrawer(Stats));
     }
+
+    /// <summary>Draw calls and renderers of the last drawn frame.</summary>
+    public RenderStats Stats => _renderSystem.Stats;
 
     /// <summary>Adds something to draw every frame; see <see cref="IDesktopDrawer.DrawOrder"/>.</summary>
     public void AddDrawer(IDesktopDrawer drawer) => _renderSystem.AddDrawer(drawer);
 
-    /// <summary>Runs frames; stops after <paramref name="maxFrames"/> frames when it is positive.</summary>
-    public void Run(int maxFrames = 0)
+    /// <summary>Runs frames; stops after <paramref name="maxFrames"/> frames when it is positive. Returns the frames run.</summary>
+    public int Run(int maxFrames = 0)
     {
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
-            Raylib.SetTargetFPS(_runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate : 60);
-            if (Raylib.IsWindowResized())
-            {
-                Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-            }
-
+            HandleWindowKeys();
+            ApplyFramePacing();
+            UpdateScreenSize();
             _runtime.RunFrame();
             frames++;
             if (maxFrames > 0 && frames >= maxFrames)
@@ -42,7 +81,76 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
+
+        return frames;
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    /// <summary>Draws the world as it is now once more and saves that frame as a PNG file.</summary>
+    public void SaveScreenshot(string path) => _renderSystem.DrawFrame(path);
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _worldDrawer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static void UpdateScreenSize()
+    {
+        var width = Math.Max(1, Raylib.GetRenderWidth());
+        var height = Math.Max(1, Raylib.GetRenderHeight());
+        if (width != Screen.Width || height != Screen.Height)
+        {
+            Screen.SetSize(width, height);
+        }
+    }
+
+    /// <summary>
+    /// A positive target frame rate caps the loop; otherwise vertical sync paces it, capped at the monitor's
+    /// refresh rate in case the driver ignores vertical sync; with neither the loop runs as fast as it can.
+    /// </summary>
+    private void ApplyFramePacing()
+    {
+        var vsync = Math.Max(0, _runtime.VSyncCount);
+        if (vsync != _appliedVSync)
+        {
+            if (vsync > 0)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            _appliedVSync = vsync;
+        }
+
+        var frameRate = _runtime.TargetFrameRate;
+        if (frameRate <= 0)
+        {
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            frameRate = vsync > 0 ? Math.Max(1, (refresh > 0 ? refresh : FALLBACK_REFRESH_RATE) / vsync) : 0;
+        }
+
+        if (frameRate != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(frameRate);
+            _appliedFrameRate = frameRate;
+        }
+    }
 }

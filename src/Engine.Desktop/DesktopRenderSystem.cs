@@ -1,11 +1,14 @@
+using Engine.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>The render phase of the frame in the window: clears, then runs every drawer in order.</summary>
+/// <summary>The render phase of the frame in the window: runs every drawer in order, then presents.</summary>
 internal sealed class DesktopRenderSystem : EngineSystem
 {
     private readonly List<IDesktopDrawer> _drawers = new();
+
+    public RenderStats Stats { get; } = new();
 
     public void AddDrawer(IDesktopDrawer drawer)
     {
@@ -20,14 +23,26 @@ internal sealed class DesktopRenderSystem : EngineSystem
 
     protected internal override void Render()
     {
+        DrawFrame(null);
+        Engine.Rendering.DebugDraw.Clear();
+    }
+
+    /// <summary>Draws the current state of the world; saves it as a PNG first when <paramref name="screenshotPath"/> is given.</summary>
+    public void DrawFrame(string? screenshotPath)
+    {
+        Stats.Reset();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(142, 197, 252, 255));
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (var i = 0; i < _drawers.Count; i++)
         {
             _drawers[i].Draw();
         }
 
+        if (screenshotPath is not null)
+        {
+            Screenshot.Save(screenshotPath);
+        }
+
         Raylib.EndDrawing();
-        Rendering.DebugDraw.Clear();
     }
 }

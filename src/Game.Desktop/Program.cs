@@ -1,54 +1,78 @@
 using Engine;
+using Engine.Assets;
 using Engine.Desktop;
 
 namespace Game.Desktop;
 
 internal static class Program
 {
-    private const string USAGE = """
-        Fission Arena
-
-        Usage: dotnet run --project src/Game.Desktop -- [options]
-
-        Options:
-          --frames N        quit after N frames
-          --data-dir PATH   folder for saved progress and the log (default: the per-user data folder)
-          --help            show this text
-        """;
+    private const int BENCH_DEFAULT_FRAMES = 600;
 
     private static int Main(string[] args)
     {
-        int frames = 0;
-        string? dataDir = null;
-        for (var i = 0; i < args.Length; i++)
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options is null)
         {
-            switch (args[i])
-            {
-                case "--help" or "-h":
-                    Console.WriteLine(USAGE);
-                    return 0;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
-                    frames = n;
-                    i++;
-                    break;
-                case "--data-dir" when i + 1 < args.Length:
-                    dataDir = args[++i];
-                    break;
-                default:
-                    Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'.");
-                    Console.Error.WriteLine(USAGE);
-                    return 2;
-            }
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLineOptions.USAGE);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.USAGE);
+            return 0;
         }
 
         using var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
-            DataDirectory = dataDir ?? EngineRuntimeOptions.DefaultDataDirectory(),
+            DataDirectory = options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(),
         });
         runtime.Logger.AddSink(new ConsoleLogSink());
-        using var host = new DesktopHost(runtime);
+        using var host = new DesktopHost(runtime, options.Width, options.Height);
         runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend());
-        host.Run(frames);
+        if (options.BenchRenderers > 0)
+        {
+            RenderBenchmark.Run(runtime, host, options.BenchRenderers, options.Frames > 0 ? options.Frames : BENCH_DEFAULT_FRAMES);
+        }
+        else if (StartScene(runtime, options.Scene))
+        {
+            host.Run(options.Frames);
+        }
+        else
+        {
+            return 2;
+        }
+
+        if (options.ScreenshotPath is not null)
+        {
+            host.SaveScreenshot(options.ScreenshotPath);
+        }
+
         return 0;
+    }
+
+    private static bool StartScene(EngineRuntime runtime, string? scene)
+    {
+        var source = FileSceneSource.FromBuildList();
+        runtime.Scenes.SetSource(source);
+        if (scene is null)
+        {
+            if (source.BuildList.Count > 0)
+            {
+                runtime.Scenes.LoadScene(0);
+            }
+
+            return true;
+        }
+
+        if (runtime.Scenes.GetBuildIndex(scene) < 0)
+        {
+            Console.Error.WriteLine($"There is no scene '{scene}' in {FileSceneSource.BUILD_LIST_PATH}; it lists: {string.Join(", ", source.BuildList)}.");
+            return false;
+        }
+
+        runtime.Scenes.LoadScene(scene);
+        return true;
     }
 }

@@ -10,6 +10,9 @@ public static class AssetDatabase
 {
     private static readonly JsonDocumentOptions s_jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
+    private static readonly System.Reflection.MethodInfo s_parseFileAsset =
+        typeof(AssetDatabase).GetMethod(nameof(ParseFileAsset), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
+
     private static EngineRuntime? s_cacheOwner;
 
     /// <summary>The absolute path of an asset; a path that would leave the assets folder is refused.</summary>
@@ -64,7 +67,9 @@ public static class AssetDatabase
 
         if (!s_cache.TryGetValue(relativePath, out var asset))
         {
-            asset = typeof(EngineObject).IsAssignableFrom(type) ? LoadTemplate(relativePath) : LoadData(type, relativePath);
+            asset = typeof(EngineObject).IsAssignableFrom(type) ? LoadTemplate(relativePath)
+                : IsFileAsset(type) ? s_parseFileAsset.MakeGenericMethod(type).Invoke(null, System.Reflection.BindingFlags.DoNotWrapExceptions, null, [relativePath], null)!
+                : LoadData(type, relativePath);
             s_cache[relativePath] = asset;
         }
 
@@ -83,6 +88,26 @@ public static class AssetDatabase
         {
             throw new DesignerDataException(relativePath, $"line {exception.LineNumber + 1}", $"not valid JSON: {exception.Message}", exception);
         }
+    }
+
+    private static bool IsFileAsset(Type type)
+    {
+        foreach (var face in type.GetInterfaces())
+        {
+            if (face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IFileAsset<>) && face.GetGenericArguments()[0] == type)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static T ParseFileAsset<T>(string relativePath)
+        where T : class, IFileAsset<T>
+    {
+        using var document = Parse(relativePath);
+        return T.Parse(relativePath, document.RootElement);
     }
 
     private static GameObject LoadTemplate(string relativePath)

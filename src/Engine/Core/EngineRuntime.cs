@@ -135,7 +135,16 @@ public sealed class EngineRuntime : IDisposable
         }
 
         _systems.Insert(index, system);
-        system.OnAttached();
+        try
+        {
+            system.OnAttached();
+        }
+        catch
+        {
+            // A system that failed to start must not stay attached half-made.
+            _systems.Remove(system);
+            throw;
+        }
     }
 
     /// <summary>Runs one frame with the real time elapsed on the clock since the previous frame.</summary>

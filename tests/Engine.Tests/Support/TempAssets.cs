@@ -1,4 +1,4 @@
-namespace Engine.Tests.Assets;
+namespace Engine.Tests;
 
 /// <summary>A throw-away assets folder with the files a test writes into it.</summary>
 internal sealed class TempAssets : IDisposable
@@ -6,6 +6,7 @@ internal sealed class TempAssets : IDisposable
     public TempAssets(params (string Path, string Json)[] files)
     {
         Root = Path.Combine(Path.GetTempPath(), "fission-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
         foreach (var (path, json) in files)
         {
             Write(path, json);
@@ -14,12 +15,23 @@ internal sealed class TempAssets : IDisposable
 
     public string Root { get; }
 
-    public void Write(string path, string json)
+    public TempAssets Write(string relativePath, string json)
     {
-        var full = Path.Combine(Root, path);
+        var full = Path.Combine(Root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, json);
+        return this;
     }
 
-    public void Dispose() => Directory.Delete(Root, recursive: true);
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp cleanup.
+        }
+    }
 }

@@ -1,0 +1,40 @@
+#version 330
+
+// One instance per renderer: its world matrix, with the unused bottom row carrying the material
+// (main colour and emission packed as 8-bit RGB integers, alpha, then the tile-grid size).
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+layout(location = 12) in mat4 instanceTransform;
+
+uniform mat4 mvp;
+
+out vec3 fragWorldPos;
+out vec3 fragNormal;
+out vec4 fragColor;
+out vec3 fragEmission;
+out float fragTileSize;
+
+vec3 unpackRgb(float value)
+{
+    float r = floor(value / 65536.0);
+    float g = floor((value - r * 65536.0) / 256.0);
+    float b = value - r * 65536.0 - g * 256.0;
+    return vec3(r, g, b) / 255.0;
+}
+
+void main()
+{
+    mat4 model = instanceTransform;
+    fragColor = vec4(unpackRgb(model[0][3]), model[2][3]);
+    fragEmission = unpackRgb(model[1][3]);
+    fragTileSize = model[3][3];
+    model[0][3] = 0.0;
+    model[1][3] = 0.0;
+    model[2][3] = 0.0;
+    model[3][3] = 1.0;
+
+    vec4 world = model * vec4(vertexPosition, 1.0);
+    fragWorldPos = world.xyz;
+    fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+    gl_Position = mvp * world;
+}

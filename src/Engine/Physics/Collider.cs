@@ -1,0 +1,155 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A collision volume that follows its transform (scale included). Without a <see cref="Rigidbody"/> on the object
+/// or an ancestor it is static; a trigger reports overlaps instead of blocking.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private const float POSE_EPSILON = 1e-5f;
+
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private bool _isTrigger;
+
+    /// <summary>The Jitter shape in the frame of <see cref="Body"/>; null while not registered.</summary>
+    [NonSerialized] internal RigidBodyShape? Shape;
+
+    /// <summary>The body the shape is attached to: the rigid body's, or <see cref="OwnBody"/>.</summary>
+    [NonSerialized] internal JBody? Body;
+
+    /// <summary>The static (or character) body this collider uses when no rigid body owns it; kept for reuse.</summary>
+    [NonSerialized] internal JBody? OwnBody;
+
+    [NonSerialized] internal Rigidbody? Attached;
+    [NonSerialized] internal int RegistryIndex = -1;
+    [NonSerialized] internal int SyncedVersion = int.MinValue;
+
+    /// <summary>Where the body was after the previous physics step: the start of this step's trigger sweep.</summary>
+    [NonSerialized] internal JVector SweepOrigin;
+
+    /// <summary>False until the collider has been through one step: a collider just placed does not sweep its way there.</summary>
+    [NonSerialized] internal bool HasSweepOrigin;
+
+    [NonSerialized] private Vector3 _shapeScale;
+    [NonSerialized] private Vector3 _shapeOffset;
+    [NonSerialized] private Quaternion _shapeRotation;
+
+    /// <summary>Centre of the volume in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            OnShapeChanged();
+        }
+    }
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
+
+    /// <summary>The rigid body that moves this collider, or null for a static one.</summary>
+    public Rigidbody? AttachedRigidbody => Attached;
+
+    internal bool IsRegistered => RegistryIndex >= 0;
+
+    /// <summary>True for colliders the physics world moves or that move on their own (rigid bodies, characters).</summary>
+    internal virtual bool IsMoving => Attached is not null;
+
+    /// <summary>The Jitter primitive of this volume at the given world scale, centred on the origin.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+
+    /// <summary>Pushes world-space outline lines of the volume to the debug drawer.</summary>
+    internal abstract void DrawOutline(in Matrix4x4 world, Color color);
+
+    protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
+
+    protected internal override void OnDisable()
+    {
+        if (EngineRuntime.CurrentOrNull is not null)
+        {
+            PhysicsWorld.Current.Unregister(this);
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (EngineRuntime.CurrentOrNull is not null)
+        {
+            PhysicsWorld.Current.Release(this);
+        }
+    }
+
+    /// <summary>A size field changed: rebuild the shape now so queries see it at once.</summary>
+    protected void OnShapeChanged()
+    {
+        if (IsRegistered)
+        {
+            PhysicsWorld.Current.RebuildShape(this);
+        }
+    }
+
+    /// <summary>
+    /// Works out the shape's scale and its pose in the body's frame; true when they differ from the shape in use.
+    /// </summary>
+    internal bool UpdateShapeFrame(Transform bodyTransform)
+    {
+        var transform = Transform;
+        var scale = JitterConvert.Abs(transform.LossyScale);
+        Vector3 offset;
+        Quaternion rotation;
+        if (bodyTransform == transform)
+        {
+            offset = _center * scale;
+            rotation = Quaternion.Identity;
+        }
+        else
+        {
+            var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+            rotation = Quaternion.Normalize(inverse * transform.Rotation);
+            offset = Vector3.Transform(transform.Position - bodyTransform.Position, inverse) + Vector3.Transform(_center * scale, rotation);
+        }
+
+        var changed = Shape is null
+            || Vector3.DistanceSquared(scale, _shapeScale) > POSE_EPSILON * POSE_EPSILON
+            || Vector3.DistanceSquared(offset, _shapeOffset) > POSE_EPSILON * POSE_EPSILON
+            || MathF.Abs(Quaternion.Dot(rotation, _shapeRotation)) < 1f - POSE_EPSILON;
+        _shapeScale = scale;
+        _shapeOffset = offset;
+        _shapeRotation = rotation;
+        return changed;
+    }
+
+    /// <summary>A new Jitter shape for the frame worked out by <see cref="UpdateShapeFrame"/>.</summary>
+    internal RigidBodyShape CreateShape()
+    {
+        var primitive = CreatePrimitive(_shapeScale);
+        var identity = MathF.Abs(Quaternion.Dot(_shapeRotation, Quaternion.Identity)) > 1f - POSE_EPSILON;
+        if (_shapeOffset.LengthSquared() < POSE_EPSILON * POSE_EPSILON && identity)
+        {
+            return primitive;
+        }
+
+        var matrix = identity ? JMatrix.Identity : JMatrix.CreateFromQuaternion(_shapeRotation.ToJ());
+        return new TransformedShape(primitive, _shapeOffset.ToJ(), matrix);
+    }
+
+    /// <summary>World matrix of the unscaled volume frame, for drawing outlines.</summary>
+    internal Matrix4x4 OutlineMatrix()
+    {
+        var body = Body!;
+        var bodyRotation = body.Orientation.ToQ();
+        var rotation = bodyRotation * _shapeRotation;
+        var position = body.Position.ToV() + Vector3.Transform(_shapeOffset, bodyRotation);
+        return Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    }
+
+    internal Vector3 ShapeScale => _shapeScale;
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>The game's command line.</summary>
+internal sealed class CommandLineOptions
+{
+    public const string USAGE = """
+        Fission Arena
+
+        Usage: dotnet run --project src/Game.Desktop -- [options]
+
+        Options:
+          --scene NAME        start in the scene NAME of assets/scenes/build.json (default: the first one)
+          --frames N          quit after N frames
+          --screenshot PATH   save the last frame as a PNG file
+          --data-dir PATH     folder for saved progress and the log (default: the per-user data folder)
+          --windowed WxH      window size in pixels (default: 540x960)
+          --bench N           draw N primitive renderers of five meshes as fast as possible and print
+                              frames per second and draw calls per frame (default frames: 600)
+          --help              show this text
+
+        Keys: F11 or Alt+Enter toggles fullscreen.
+        """;
+
+    public string? Scene { get; private set; }
+
+    public int Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? DataDirectory { get; private set; }
+
+    public int Width { get; private set; } = Engine.Screen.DEFAULT_WIDTH;
+
+    public int Height { get; private set; } = Engine.Screen.DEFAULT_HEIGHT;
+
+    public int BenchRenderers { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
+    public static CommandLineOptions? Parse(string[] args, out string error)
+    {
+        var options = new CommandLineOptions();
+        error = string.Empty;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            if (name is "--help" or "-h")
+            {
+                options.ShowHelp = true;
+                continue;
+            }
+
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench"))
+            {
+                error = $"Unknown option '{name}'.";
+                return null;
+            }
+
+            if (i + 1 >= args.Length)
+            {
+                error = $"The option '{name}' needs a value.";
+                return null;
+            }
+
+            var value = args[++i];
+            if (!options.Set(name, value))
+            {
+                error = $"'{value}' is not a valid value for '{name}'.";
+                return null;
+            }
+        }
+
+        return options;
+    }
+
+    private bool Set(string name, string value)
+    {
+        switch (name)
+        {
+            case "--scene":
+                Scene = value;
+                return value.Length > 0;
+            case "--frames":
+                Frames = TryPositive(value, out var frames) ? frames : 0;
+                return Frames > 0;
+            case "--bench":
+                BenchRenderers = TryPositive(value, out var count) ? count : 0;
+                return BenchRenderers > 0;
+            case "--screenshot":
+                ScreenshotPath = value;
+                return value.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
+            case "--data-dir":
+                DataDirectory = value;
+                return value.Length > 0;
+            default:
+                return TryParseSize(value);
+        }
+    }
+
+    private bool TryParseSize(string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2 || !TryPositive(parts[0], out var width) || !TryPositive(parts[1], out var height))
+        {
+            return false;
+        }
+
+        Width = width;
+        Height = height;
+        return true;
+    }
+
+    private static bool TryPositive(string text, out int value)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+}

@@ -1,0 +1,104 @@
+namespace Desktop.Tests;
+
+/// <summary>Starts the game in a real window (under Xvfb in CI) and checks what it drew.</summary>
+public sealed class PlaceholderSceneWindowTests : IDisposable
+{
+    private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fission-arena-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, 540, 960)]
+    [InlineData("960x540", 960, 540)]
+    public void The_placeholder_scene_draws_a_lit_floor_and_coloured_shapes_and_the_game_exits_cleanly(string? windowed, int width, int height)
+    {
+        var screenshot = Path.Combine(_folder, "shots", "placeholder.png");
+        List<string> arguments = ["--scene", "Placeholder", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data")];
+        if (windowed is not null)
+        {
+            arguments.AddRange(["--windowed", windowed]);
+        }
+
+        var (exitCode, output) = GameProcess.Run(s_limit, [.. arguments]);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+        var image = PngImage.Load(screenshot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+
+        var colours = new HashSet<int>();
+        var hues = new int[12];
+        for (var y = 0; y < image.Height; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b) = image[x, y];
+                colours.Add(((r >> 3) << 10) | ((g >> 3) << 5) | (b >> 3));
+                var (hue, saturation) = HueAndSaturation(r, g, b);
+                if (saturation > 0.5f)
+                {
+                    hues[(int)(hue / 30f) % 12]++;
+                }
+            }
+        }
+
+        Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: the picture is flat or blank");
+
+        // The sand floor fills the lower middle; the sky gradient is at the top.
+        var (fr, fg, fb) = image[width / 2, height * 5 / 6];
+        Assert.True(fr > 170 && fg > 150 && fb > 110 && fr > fb + 25, $"floor pixel ({fr}, {fg}, {fb}) is not sand");
+        var (sr, sg, sb) = image[width / 2, 5];
+        Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");
+
+        // Shapes of several colours: coral red, orange, teal, violet.
+        Assert.True(hues[0] + hues[11] > 60, "no coral shape");
+        Assert.True(hues[1] > 60, "no orange shape");
+        Assert.True(hues[5] + hues[6] > 60, "no teal or cyan shape");
+        Assert.True(hues[8] + hues[9] > 60, "no violet shape");
+    }
+
+    [Theory]
+    [InlineData("--frames", "zero")]
+    [InlineData("--windowed", "540by960")]
+    [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--nonsense", "1")]
+    public void Bad_options_are_refused_with_the_usage(string option, string value)
+    {
+        var (exitCode, output) = GameProcess.Run(s_limit, option, value);
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("Usage:", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_naming_the_build_list()
+    {
+        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Nowhere", "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("'Nowhere'", output, StringComparison.Ordinal);
+        Assert.Contains("Placeholder", output, StringComparison.Ordinal);
+    }
+
+    private static (float Hue, float Saturation) HueAndSaturation(byte r8, byte g8, byte b8)
+    {
+        float r = r8 / 255f, g = g8 / 255f, b = b8 / 255f;
+        var max = Math.Max(r, Math.Max(g, b));
+        var min = Math.Min(r, Math.Min(g, b));
+        var delta = max - min;
+        if (delta < 1e-5f)
+        {
+            return (0f, 0f);
+        }
+
+        var hue = max == r ? 60f * (((g - b) / delta) % 6f) : max == g ? 60f * (((b - r) / delta) + 2f) : 60f * (((r - g) / delta) + 4f);
+        return (hue < 0f ? hue + 360f : hue, delta / max);
+    }
+}
