@@ -5,6 +5,10 @@ public static class MathUtility
 {
     private const float DEG_TO_RAD = 3.1415927f / 180f;
 
+    /// <summary>The launch speed of <see cref="GetBallisticsPushForce(Vector3, Vector3, float, float, float)"/> under the physics gravity.</summary>
+    public static float GetBallisticsPushForce(Vector3 startPosition, Vector3 target, float angleDegrees, float distanceOffset)
+        => GetBallisticsPushForce(startPosition, target, angleDegrees, distanceOffset, Engine.Physics.Physics.Gravity.Y);
+
     /// <summary>
     /// Launch speed with which a body thrown from <paramref name="startPosition"/> at <paramref name="angleDegrees"/> of
     /// elevation lands at <paramref name="target"/> (horizontal distance lengthened by <paramref name="distanceOffset"/>)
