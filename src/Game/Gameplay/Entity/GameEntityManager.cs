@@ -10,16 +10,16 @@ public sealed class GameEntityManager
     private static readonly Dictionary<int, ITick> _tickEntity = new();
     private static readonly Dictionary<int, IFixedTick> _fixedTickEntity = new();
     private static readonly Dictionary<int, ITickLate> _tickLateEntity = new();
-    private static readonly List<PendingChange> s_pending = new();
-    private static int s_passDepth;
+    private static readonly List<PendingChange> _pending = new();
+    private static int _passDepth;
 
     /// <summary>Registers <paramref name="entity"/> under <paramref name="id"/> in each table of a tick interface it implements; an existing entry is kept.</summary>
     public static void AddEntity(object entity, int id)
     {
         ArgumentNullException.ThrowIfNull(entity);
-        if (s_passDepth > 0)
+        if (_passDepth > 0)
         {
-            s_pending.Add(new PendingChange(PendingChange.Kind.Add, id, entity));
+            _pending.Add(new PendingChange(PendingChange.Kind.Add, id, entity));
             return;
         }
 
@@ -42,9 +42,9 @@ public sealed class GameEntityManager
     /// <summary>Removes whatever is registered under <paramref name="id"/> from all three tables.</summary>
     public static void RemoveEntity(int id)
     {
-        if (s_passDepth > 0)
+        if (_passDepth > 0)
         {
-            s_pending.Add(new PendingChange(PendingChange.Kind.Remove, id, null));
+            _pending.Add(new PendingChange(PendingChange.Kind.Remove, id, null));
             return;
         }
 
@@ -104,9 +104,9 @@ public sealed class GameEntityManager
     /// <summary>Empties all three tables (when a level is torn down).</summary>
     public void Clear()
     {
-        if (s_passDepth > 0)
+        if (_passDepth > 0)
         {
-            s_pending.Add(new PendingChange(PendingChange.Kind.Clear, 0, null));
+            _pending.Add(new PendingChange(PendingChange.Kind.Clear, 0, null));
             return;
         }
 
@@ -115,20 +115,20 @@ public sealed class GameEntityManager
         _tickLateEntity.Clear();
     }
 
-    private static void BeginPass() => s_passDepth++;
+    private static void BeginPass() => _passDepth++;
 
     private static void EndPass()
     {
-        s_passDepth--;
-        if (s_passDepth > 0)
+        _passDepth--;
+        if (_passDepth > 0)
         {
             return;
         }
 
         // Applying a change may not queue another one: the depth is 0 now, so changes go straight to the tables.
-        for (var i = 0; i < s_pending.Count; i++)
+        for (var i = 0; i < _pending.Count; i++)
         {
-            var change = s_pending[i];
+            var change = _pending[i];
             switch (change.What)
             {
                 case PendingChange.Kind.Add:
@@ -145,7 +145,7 @@ public sealed class GameEntityManager
             }
         }
 
-        s_pending.Clear();
+        _pending.Clear();
     }
 
     private readonly record struct PendingChange(PendingChange.Kind What, int Id, object? Entity)

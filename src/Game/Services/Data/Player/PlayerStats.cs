@@ -9,7 +9,7 @@ namespace Services.Data.Player;
 /// </summary>
 public sealed class PlayerStats
 {
-    private static readonly JsonSerializerOptions s_options = new() { WriteIndented = false };
+    private static readonly JsonSerializerOptions _options = new() { WriteIndented = false };
 
     public int GetPointAmount() => Preferences.GetInt(ConstPrm.PrefsKey.PLAYER_POINTS, 0);
 
@@ -26,7 +26,7 @@ public sealed class PlayerStats
     {
         var table = ReadTable();
         table[id] = stats;
-        Preferences.SetString(ConstPrm.PrefsKey.HERO_STATS, JsonSerializer.Serialize(table, s_options));
+        Preferences.SetString(ConstPrm.PrefsKey.HERO_STATS, JsonSerializer.Serialize(table, _options));
     }
 
     /// <summary>The stored table; a text that is not a valid table reads as an empty one, with a warning.</summary>
@@ -40,7 +40,7 @@ public sealed class PlayerStats
 
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<int, HeroStats?>>(text, s_options) ?? new Dictionary<int, HeroStats?>();
+            return JsonSerializer.Deserialize<Dictionary<int, HeroStats?>>(text, _options) ?? new Dictionary<int, HeroStats?>();
         }
         catch (JsonException exception)
         {
