@@ -15,7 +15,8 @@ public sealed class GameSettings : Behaviour
     /// <summary>The live settings root, or null before the first one was created.</summary>
     public static GameSettings? Instance => _instance;
 
-    public GameProcessConfig GameProcessConfig => MissingSetting.Required(gameProcessConfig, $"{nameof(GameSettings)} on '{Name}'", nameof(gameProcessConfig));
+    public GameProcessConfig GameProcessConfig
+        => gameProcessConfig ?? throw new InvalidOperationException($"GameSettings on '{Name}' has no {nameof(gameProcessConfig)} set.");
 
     protected override void Awake()
     {
