@@ -8,6 +8,8 @@ namespace Engine.Assets;
 /// <summary>Turns designer-data JSON values into field values of the type the field declares.</summary>
 internal static class ValueReader
 {
+    private static readonly MethodInfo s_readDesignerValue = typeof(ValueReader).GetMethod(nameof(ReadDesignerValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
     /// <summary>Sets the designer-set fields of <paramref name="target"/> from the members of a JSON object.</summary>
     public static void Fill(object target, JsonElement json, DataReadContext context, string location, Func<string, bool>? skipMember = null)
     {
@@ -69,6 +71,11 @@ internal static class ValueReader
             }
 
             return AssetDatabase.Load(type, assetPath.GetString()!);
+        }
+
+        if (IsDesignerValue(type))
+        {
+            return s_readDesignerValue.MakeGenericMethod(type).Invoke(null, BindingFlags.DoNotWrapExceptions, null, [json], null);
         }
 
         if (type == typeof(string))
@@ -159,6 +166,23 @@ internal static class ValueReader
 
         throw context.Error(location, $"cannot read a {Name(type)} from {Describe(json)}");
     }
+
+    private static bool IsDesignerValue(Type type)
+    {
+        foreach (var face in type.GetInterfaces())
+        {
+            if (face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IDesignerValue<>) && face.GetGenericArguments()[0] == type)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static T ReadDesignerValue<T>(JsonElement json)
+        where T : IDesignerValue<T>
+        => T.FromJson(json);
 
     private static object? ReadReference(JsonElement refId, Type type, DataReadContext context, string location)
     {

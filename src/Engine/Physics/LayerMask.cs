@@ -1,7 +1,13 @@
+using System.Text.Json;
+using Engine.Assets;
+
 namespace Engine.Physics;
 
-/// <summary>A set of layers as a 32-bit mask (bit n = layer n); converts to and from int.</summary>
-public readonly record struct LayerMask
+/// <summary>
+/// A set of layers as a 32-bit mask (bit n = layer n); converts to and from int. In designer data a mask is a
+/// number or a list of layer names from the physics settings: <c>["Default", "Enemy"]</c>.
+/// </summary>
+public readonly record struct LayerMask : IDesignerValue<LayerMask>
 {
     [SerializeField] private readonly int _value;
 
@@ -20,6 +26,26 @@ public readonly record struct LayerMask
 
     /// <summary>The name of a layer in the physics settings, or an empty string.</summary>
     public static string LayerToName(int layer) => PhysicsWorld.Current.Settings.LayerToName(layer);
+
+    public static LayerMask FromJson(JsonElement json)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.Number when json.TryGetInt32(out var value):
+                return new LayerMask(value);
+            case JsonValueKind.Array:
+                var names = new string[json.GetArrayLength()];
+                var i = 0;
+                foreach (var item in json.EnumerateArray())
+                {
+                    names[i++] = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new FormatException("a layer mask lists layer names as strings");
+                }
+
+                return GetMask(names);
+            default:
+                throw new FormatException("expected a layer mask: a whole number or a list of layer names");
+        }
+    }
 
     /// <summary>The mask of the named layers; an unknown name is an error.</summary>
     public static LayerMask GetMask(params string[] layerNames)
