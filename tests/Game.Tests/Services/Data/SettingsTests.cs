@@ -69,6 +69,8 @@ public sealed class SettingsTests
 
         var hero = config.HeroData.HeroCollection[0].Config;
         Assert.Equal((7f, 720f, 0.45f, 60), (hero.EngineConfig.RunSpeed, hero.EngineConfig.RotationSpeed, hero.WeaponConfig.RechargeTime, hero.WeaponConfig.Damage));
+        Assert.Equal(1 << 9, (int)hero.AttackConfig.TargetLayer);
+        Assert.Equal(1 << 12, (int)hero.ResourcesConfig.EnergyLayer);
         var table = config.HeroData.UpgradeData;
         Assert.Equal([(2, 40), (3, 100), (4, 180), (5, 280)], Array.ConvertAll(table, r => (r.Level, r.Threshold)));
         Assert.Equal(Color.FromHex("#00E5FF"), table[3].Data.EmissionColor);
@@ -76,6 +78,7 @@ public sealed class SettingsTests
         var enemies = config.EnemyData;
         Assert.Equal([EnemyType.WEAK, EnemyType.MIDDLE], Array.ConvertAll(enemies.EnemyCollection, e => e.Type));
         Assert.Equal(12f, enemies.EnemyCollection[0].Config.AttackConfig.FindRange);
+        Assert.Equal(1 << 8, (int)enemies.EnemyCollection[1].Config.AttackConfig.TargetLayer);
         var boss = enemies.EnemyBossCollection[0];
         Assert.Equal((900, 25, 120, 3), (boss.EnemyConfig.StartHealth, boss.EnemyConfig.LootEnergyAmount, boss.EnemyConfig.WeaponConfig.Damage, boss.SeparationConfig.UnitSeparationAmount));
         Assert.Equal((4, 1f, 3f), (enemies.EnemyLootConfig.SpawnCount, enemies.EnemyLootConfig.PostSpawnDelay, enemies.EnemyLootConfig.PushRadius));

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Physics;
 
 namespace Services.Data.GameSettings;
 
@@ -7,7 +8,7 @@ namespace Services.Data.GameSettings;
 public sealed class UnitAttackConfig
 {
     [SerializeField] private bool _isRunningShooting = false;
-    [SerializeField] private int _targetLayer = 0;
+    [SerializeField] private LayerMask _targetLayer = 0;
     [SerializeField] private float _findTimeDelay = 0.5f;
     [SerializeField] private float _updateCashedTargetDelay = 0.1f;
     [SerializeField] private float _attackRange = 10f;
@@ -18,8 +19,8 @@ public sealed class UnitAttackConfig
 
     public bool IsRunningShooting => _isRunningShooting;
 
-    /// <summary>Layer mask (bit n = layer n) of the targets; also picks the layer that blocks the line of sight.</summary>
-    public int TargetLayer => _targetLayer;
+    /// <summary>Layers of the targets; also picks the layer that blocks the line of sight.</summary>
+    public LayerMask TargetLayer => _targetLayer;
 
     /// <summary>Seconds between two target searches.</summary>
     public float FindTimeDelay => _findTimeDelay;
