@@ -31,6 +31,7 @@ internal static class Program
         runtime.Logger.AddSink(new ConsoleLogSink());
         using var host = new DesktopHost(runtime, options.Width, options.Height);
         runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend());
+        using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);
         if (options.BenchRenderers > 0)
         {
             RenderBenchmark.Run(runtime, host, options.BenchRenderers, options.Frames > 0 ? options.Frames : BENCH_DEFAULT_FRAMES);
@@ -48,7 +49,6 @@ internal static class Program
         {
             host.SaveScreenshot(options.ScreenshotPath);
         }
-
         return 0;
     }
 

@@ -28,6 +28,9 @@ public sealed class HeadlessHost : IDisposable
             SceneSource = sceneSource,
             LogSinks = [LogRecorder],
         });
+
+        // Every host starts with the default surface, whatever size an earlier host set.
+        Screen.SetSize(Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT);
     }
 
     public ManualClock Clock { get; } = new();

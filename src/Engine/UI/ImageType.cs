@@ -1,0 +1,13 @@
+namespace Engine.UI;
+
+public enum ImageType
+{
+    /// <summary>The sprite stretched over the rectangle.</summary>
+    Simple,
+
+    /// <summary>Nine pieces: the sprite's borders keep their size, the middle stretches.</summary>
+    Sliced,
+
+    /// <summary>Only the <see cref="Image.FillAmount"/> part of the rectangle, by <see cref="Image.FillMethod"/>.</summary>
+    Filled,
+}

@@ -1,0 +1,79 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A text label: the string, a TrueType font under assets/ (the bundled DejaVu Sans by default), size in canvas
+/// units, alignment in the rectangle, word wrapping at the rectangle's width, and a shadow or outline.
+/// The desktop backend lays the glyphs out and draws them crisp at the pixel size they end up on screen.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public const string DEFAULT_FONT = "fonts/DejaVuSans.ttf";
+
+    [SerializeField] private string _content = "";
+    [SerializeField] private string _font = DEFAULT_FONT;
+    [SerializeField] private float _fontSize = 36f;
+    [SerializeField] private TextAnchor _alignment = TextAnchor.MiddleCenter;
+    [SerializeField] private bool _wrap = true;
+    [SerializeField] private float _lineSpacing = 1f;
+    [SerializeField] private TextEffect _effect = TextEffect.None;
+    [SerializeField] private Color _effectColor = new(0f, 0f, 0f, 0.5f);
+    [SerializeField] private Vector2 _effectDistance = new(2f, -2f);
+
+    public string Content
+    {
+        get => _content;
+        set => _content = value ?? "";
+    }
+
+    /// <summary>Path of the font file relative to assets/.</summary>
+    public string Font
+    {
+        get => _font;
+        set => _font = value;
+    }
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set => _fontSize = value;
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => _alignment = value;
+    }
+
+    /// <summary>Breaks lines between words at the rectangle's width; otherwise lines run past it.</summary>
+    public bool Wrap
+    {
+        get => _wrap;
+        set => _wrap = value;
+    }
+
+    /// <summary>Line advance as a multiple of the font size's line height.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => _lineSpacing = value;
+    }
+
+    public TextEffect Effect
+    {
+        get => _effect;
+        set => _effect = value;
+    }
+
+    public Color EffectColor
+    {
+        get => _effectColor;
+        set => _effectColor = value;
+    }
+
+    /// <summary>Offset of the shadow, or the outline's thickness, in canvas units.</summary>
+    public Vector2 EffectDistance
+    {
+        get => _effectDistance;
+        set => _effectDistance = value;
+    }
+}

@@ -1,0 +1,42 @@
+/// <summary>Fixed names shared with the designers' data and the saved progress.</summary>
+public static class ConstPrm
+{
+    /// <summary>Parameter and state names the animation controllers provide.</summary>
+    public static class Animation
+    {
+        public const string TUTOR_DRAG = "TutorDrag";
+        public const string TUTOR_HOLD = "TutorHold";
+        public const string TUTOR_TAP = "TutorTap";
+        public const string TUTOR_SWIPE = "TutorSwipe";
+        public const string IDLE = "IDLE";
+        public const string WALK = "WALK";
+        public const string MOVE_SPEED = "SPEED";
+        public const string DEATH = "DEATH";
+        public const string DEATH_2 = "DEATH_2";
+        public const string ATTACK = "ATTACK";
+        public const string UPGRADE = "UPGRADE";
+        public const string ATTACK_SPEED_MULTIPLIER_PRM = "ATTACK_SPEED_MULTIPLIER";
+        public const string RUN_SPEED_MULTIPLIER_PRM = "RUN_SPEED_MULTIPLIER";
+        public const string FORWARD_PRM = "FORWARD";
+        public const string SIDE_PRM = "SIDE";
+    }
+
+    /// <summary>Keys of the preference store.</summary>
+    public static class PrefsKey
+    {
+        public const string PLAYER_BANK = "PlayerBank";
+
+        /// <summary>Holds an int index into the scene list, despite its name.</summary>
+        public const string NEXT_LEVEL_SCENE_NAME = "NextSceneName";
+        public const string NEXT_LEVEL_SCENE_INDEX = "NextSceneIndex";
+        public const string SHOW_GAME_TUTORIAL = "ShowGameTutorial";
+        public const string GAME_TUTORIAL_STARTED = "GameTutorialStarted";
+        public const string GAME_TUTORIAL_DRAG_AND_DROP = "GameTutorialDragAndDrop";
+        public const string GAME_TUTORIAL_DRAG = "GameTutorialDrag";
+        public const string GAME_TUTORIAL_HOLD = "GameTutorialHold";
+        public const string GAME_TUTORIAL_TAP = "GameTutorialTap";
+        public const string GAME_TUTORIAL_SWIPE = "GameTutorialSwipe";
+        public const string PLAYER_POINTS = "PlayerPoints";
+        public const string HERO_STATS = "HeroStats";
+    }
+}

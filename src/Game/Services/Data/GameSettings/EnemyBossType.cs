@@ -1,0 +1,6 @@
+namespace Services.Data.GameSettings;
+
+public enum EnemyBossType
+{
+    BOSS_SPLITTING = 0,
+}

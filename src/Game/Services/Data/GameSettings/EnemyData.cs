@@ -1,0 +1,48 @@
+using Engine;
+
+namespace Services.Data.GameSettings;
+
+/// <summary>Settings of the ordinary enemies, the bosses and the energy they drop.</summary>
+[Serializable]
+public sealed class EnemyData
+{
+    [SerializeField] private Enemy[] _enemyCollection = [];
+    [SerializeField] private EnemyBoss[] _enemyBossCollection = [];
+    [SerializeField] private EnemyLoot? _enemyLootConfig = null;
+
+    /// <summary>One entry per <see cref="EnemyType"/>.</summary>
+    public Enemy[] EnemyCollection => _enemyCollection;
+
+    /// <summary>One entry per <see cref="EnemyBossType"/>.</summary>
+    public EnemyBoss[] EnemyBossCollection => _enemyBossCollection;
+
+    public EnemyLoot EnemyLootConfig => MissingSetting.Required(_enemyLootConfig, nameof(EnemyData), nameof(EnemyLootConfig));
+
+    [Serializable]
+    public sealed class Enemy
+    {
+        [SerializeField] private EnemyType _type = EnemyType.WEAK;
+        [SerializeField] private EnemyConfig? _config = null;
+        [SerializeField] private UnitSeparationConfig? _separationConfig = null;
+
+        public EnemyType Type => _type;
+
+        public EnemyConfig Config => MissingSetting.Required(_config, nameof(Enemy), nameof(Config));
+
+        public UnitSeparationConfig SeparationConfig => MissingSetting.Required(_separationConfig, nameof(Enemy), nameof(SeparationConfig));
+    }
+
+    [Serializable]
+    public sealed class EnemyBoss
+    {
+        [SerializeField] private EnemyBossType _type = EnemyBossType.BOSS_SPLITTING;
+        [SerializeField] private EnemyConfig? _enemyConfig = null;
+        [SerializeField] private UnitSeparationConfig? _separationConfig = null;
+
+        public EnemyBossType Type => _type;
+
+        public EnemyConfig EnemyConfig => MissingSetting.Required(_enemyConfig, nameof(EnemyBoss), nameof(EnemyConfig));
+
+        public UnitSeparationConfig SeparationConfig => MissingSetting.Required(_separationConfig, nameof(EnemyBoss), nameof(SeparationConfig));
+    }
+}

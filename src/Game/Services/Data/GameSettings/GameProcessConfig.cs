@@ -1,0 +1,37 @@
+using Engine;
+
+namespace Services.Data.GameSettings;
+
+/// <summary>All tuning of a level: the play settings and the unit settings.</summary>
+[Serializable]
+public sealed class GameProcessConfig
+{
+    [SerializeField] private VFXSettings? _vfxSettings = null;
+    [SerializeField] private UIConfig? _uiConfig = null;
+    [SerializeField] private PlayerConfig? _playerConfig = null;
+    [SerializeField] private ControlSettings? _controlSettings = null;
+    [SerializeField] private HeroData? _heroData = null;
+    [SerializeField] private EnemyData? _enemyData = null;
+    [SerializeField] private BulletConfig? _bulletConfig = null;
+    [SerializeField] private CameraSettings? _cameraSettings = null;
+    [SerializeField] private bool _isShowDebugUI = false;
+
+    public VFXSettings VfxSettings => MissingSetting.Required(_vfxSettings, nameof(GameProcessConfig), nameof(VfxSettings));
+
+    public UIConfig UIConfig => MissingSetting.Required(_uiConfig, nameof(GameProcessConfig), nameof(UIConfig));
+
+    public PlayerConfig PlayerConfig => MissingSetting.Required(_playerConfig, nameof(GameProcessConfig), nameof(PlayerConfig));
+
+    public ControlSettings ControlSettings => MissingSetting.Required(_controlSettings, nameof(GameProcessConfig), nameof(ControlSettings));
+
+    public HeroData HeroData => MissingSetting.Required(_heroData, nameof(GameProcessConfig), nameof(HeroData));
+
+    public EnemyData EnemyData => MissingSetting.Required(_enemyData, nameof(GameProcessConfig), nameof(EnemyData));
+
+    public BulletConfig BulletConfig => MissingSetting.Required(_bulletConfig, nameof(GameProcessConfig), nameof(BulletConfig));
+
+    public CameraSettings CameraSettings => MissingSetting.Required(_cameraSettings, nameof(GameProcessConfig), nameof(CameraSettings));
+
+    /// <summary>The debug panel's object is active exactly when this is true.</summary>
+    public bool IsShowDebugUI => _isShowDebugUI;
+}

@@ -1,0 +1,32 @@
+using Engine;
+
+namespace Services.Data.GameSettings;
+
+/// <summary>
+/// The settings root: the first one created becomes the global instance and survives scene loads;
+/// copies in later scenes remove their own object.
+/// </summary>
+public sealed class GameSettings : Behaviour
+{
+    private static GameSettings? _instance;
+
+    [SerializeField] private GameProcessConfig? gameProcessConfig = null;
+
+    /// <summary>The live settings root, or null before the first one was created.</summary>
+    public static GameSettings? Instance => _instance;
+
+    public GameProcessConfig GameProcessConfig
+        => gameProcessConfig ?? throw new InvalidOperationException($"GameSettings on '{Name}' has no {nameof(gameProcessConfig)} set.");
+
+    protected override void Awake()
+    {
+        if (_instance.IsAlive())
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        _instance = this;
+        SceneManager.DontDestroyOnLoad(GameObject);
+    }
+}

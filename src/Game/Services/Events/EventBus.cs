@@ -1,0 +1,36 @@
+namespace Services.Events;
+
+/// <summary>
+/// The process-wide channel for records of type T: one listener list and one remembered record per type.
+/// Listeners are delegates, so a fresh delegate for the same object and handler equals the one added earlier
+/// and removes it. A raise walks the live list by index, so listeners may add or remove listeners while it runs.
+/// </summary>
+public static class EventBus<T>
+    where T : class
+{
+    private static readonly List<Action<T>?> _listeners = new();
+    private static T? _currentInfoState;
+
+    /// <summary>Appends the listener; with <paramref name="instantNotify"/> it also gets the last record raised, if any.</summary>
+    public static void AddListener(Action<T>? listener, bool instantNotify = false)
+    {
+        _listeners.Add(listener);
+        if (instantNotify && listener is not null && _currentInfoState is not null)
+        {
+            listener(_currentInfoState);
+        }
+    }
+
+    /// <summary>Removes the first listener equal to <paramref name="listener"/>; does nothing when there is none.</summary>
+    public static void RemoveListener(Action<T>? listener) => _listeners.Remove(listener);
+
+    /// <summary>Remembers the record and calls every listener with it, in subscription order.</summary>
+    public static void RaiseRegistrationInfo(T state)
+    {
+        _currentInfoState = state;
+        for (var i = 0; i < _listeners.Count; i++)
+        {
+            _listeners[i]?.Invoke(state);
+        }
+    }
+}

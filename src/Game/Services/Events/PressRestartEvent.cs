@@ -1,0 +1,5 @@
+namespace Services.Events;
+
+public sealed class PressRestartEvent
+{
+}

@@ -1,0 +1,8 @@
+using Gameplay.UI.Tutorial;
+
+namespace Services.Events;
+
+public sealed class ShowTutorialEvent
+{
+    public TutorialType Type;
+}

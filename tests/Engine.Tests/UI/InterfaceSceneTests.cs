@@ -1,0 +1,63 @@
+using System.Text.Json;
+using Engine.Assets;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class InterfaceSceneTests
+{
+    [Fact]
+    public void Sample_screen_file_loads_with_its_references_and_fits_a_small_window()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        SceneManager.LoadScene("InterfaceSample");
+        host.Step(2);
+
+        var scroll = Assert.IsType<ScrollRect>(GameObject.FindObjectOfType<ScrollRect>());
+        Assert.Equal("Content", scroll.Content!.Name);
+        Assert.False(scroll.Vertical);
+
+        var button = Assert.IsType<Button>(GameObject.FindObjectOfType<Button>());
+        Assert.Equal(Sprite.ROUNDED_RECTANGLE_BORDER, button.GetComponent<Image>()!.Sprite!.Border.X);
+
+        // The 1080x1920 layout is halved in the default 540x960 window: the 560x160 button is 280x80 pixels.
+        Assert.Equal(new Vector2(560, 160), button.RectTransform.Rect.Size);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        button.RectTransform.GetWorldCorners(corners);
+        Assert.Equal(280f, corners[2].X - corners[0].X, 3);
+        Assert.Equal(80f, corners[2].Y - corners[0].Y, 3);
+    }
+
+    [Fact]
+    public void Sprite_without_a_readable_png_fails_naming_the_path()
+    {
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<InvalidDataException>(() => new Sprite("sprites/missing.png"));
+        Assert.Contains("sprites/missing.png", error.Message);
+        Assert.Equal(96, new Sprite("sprites/coin.png").Width);
+    }
+
+    [Fact]
+    public void Unreadable_designer_sprite_is_reported_with_object_and_field_and_draws_as_a_solid_rectangle()
+    {
+        using var host = new HeadlessHost();
+        using var json = JsonDocument.Parse("""{ "_path": "sprites/missing.png" }""");
+        var sprite = (Sprite)ValueReader.Read(json.RootElement, typeof(Sprite), new DataReadContext("scenes/Shop.json"), "_sprite")!;
+        var canvas = UiBuilder.ScreenCanvas();
+        var panel = UiBuilder.Box(canvas, "Panel", new Vector2(100, 100));
+
+        // As a file loads: fields are set before the object wakes.
+        panel.GameObject.SetActive(false);
+        var icon = UiBuilder.Box(panel, "Icon", new Vector2(50, 50)).GameObject.AddComponent<Image>();
+        icon.Sprite = sprite;
+        panel.GameObject.SetActive(true);
+        host.Step();
+
+        var line = Assert.Single(host.LogRecorder.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("Canvas/Panel/Icon: [Engine.UI.Image]._sprite: sprite 'sprites/missing.png'", line.Message);
+        var mesh = new UIMesh();
+        icon.PopulateMesh(mesh);
+        Assert.Equal(1, mesh.QuadCount);
+    }
+}

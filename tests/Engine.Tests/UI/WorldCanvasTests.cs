@@ -1,0 +1,54 @@
+using Engine.Rendering;
+using Engine.UI;
+using static Engine.Tests.UI.UiBuilder;
+
+namespace Engine.Tests.UI;
+
+public sealed class WorldCanvasTests
+{
+    [Fact]
+    public void Button_on_a_world_canvas_is_clicked_through_the_camera_and_screen_canvases_stay_on_top()
+    {
+        using var host = new HeadlessHost();
+        var pointers = new ManualPointerSource();
+        host.Runtime.GetSystem<EventSystem>().PointerSource = pointers;
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        cameraObject.AddComponent<Camera>();
+
+        // A 2 m x 1 m board 10 m in front of the camera (one canvas unit is a centimetre).
+        var board = new GameObject("Board");
+        var canvas = board.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(200, 100);
+        board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        board.Transform.Position = new Vector3(1, 0, 0);
+        var button = ImageBox(canvas, "Upgrade", new Vector2(100, 50)).GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        var camera = Camera.Main!;
+        var center = camera.WorldToScreenPoint(new Vector3(1, 0, 0));
+        void Tap(Vector2 at)
+        {
+            pointers.Press(at);
+            host.Step();
+            pointers.Remove(0);
+            host.Step();
+        }
+
+        Tap(new Vector2(center.X, center.Y));
+        Assert.Equal(1, clicks);
+
+        // 0.6 m to the side is past the button's half width of 0.5 m.
+        var aside = camera.WorldToScreenPoint(new Vector3(1.6f, 0, 0));
+        Tap(new Vector2(aside.X, aside.Y));
+        Assert.Equal(1, clicks);
+
+        // A screen-space panel over the same point takes the tap.
+        ImageBox(ScreenCanvas(), "Overlay", new Vector2(2000, 2000));
+        Tap(new Vector2(center.X, center.Y));
+        Assert.Equal(1, clicks);
+    }
+}

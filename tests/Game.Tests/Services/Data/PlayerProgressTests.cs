@@ -1,0 +1,102 @@
+using Engine;
+using Services.Data;
+using Services.Data.Player;
+
+namespace Game.Tests.Services.Data;
+
+public sealed class PlayerProgressTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly DataManager _data = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_fresh_install_reads_level_one_and_writes_nothing()
+    {
+        var stats = _data.PlayerStats.GetData(1);
+
+        Assert.Equal((1, 0), (stats.Level, stats.EnergyAmount));
+        Assert.False(Preferences.HasKey("HeroStats"));
+        Assert.Equal(0, _data.PlayerStats.GetPointAmount());
+        Assert.Equal(0, new HeroStats().Level);
+    }
+
+    [Theory]
+    [InlineData(12, 2, "{\"1\":{\"EnergyAmount\":12,\"Level\":2}}")]
+    [InlineData(35, 3, "{\"1\":{\"EnergyAmount\":35,\"Level\":3}}")]
+    public void The_hero_table_is_stored_as_compact_json_with_one_entry_per_hero(int energy, int level, string expected)
+    {
+        _data.PlayerStats.SetData(1, new HeroStats { EnergyAmount = 1, Level = 1 });
+        _data.PlayerStats.SetData(1, new HeroStats { EnergyAmount = energy, Level = level });
+
+        Assert.Equal(expected, Preferences.GetString("HeroStats"));
+        var read = new DataManager().PlayerStats.GetData(1);
+        Assert.Equal((level, energy), (read.Level, read.EnergyAmount));
+    }
+
+    [Fact]
+    public void Saving_one_hero_keeps_the_others()
+    {
+        Preferences.SetString("HeroStats", "{\"2\":{\"EnergyAmount\":7,\"Level\":4}}");
+
+        _data.PlayerStats.SetData(1, new HeroStats { EnergyAmount = 5, Level = 1 });
+
+        Assert.Equal("{\"2\":{\"EnergyAmount\":7,\"Level\":4},\"1\":{\"EnergyAmount\":5,\"Level\":1}}", Preferences.GetString("HeroStats"));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"one\":{\"EnergyAmount\":1,\"Level\":2}}")]
+    [InlineData("{\"1\":{\"EnergyAmount\":\"lots\",\"Level\":2}}")]
+    [InlineData("{\"1\":{\"EnergyAmount\":1.5,\"Level\":2}}")]
+    public void A_stored_text_that_is_not_a_hero_table_reads_as_empty_with_a_warning(string stored)
+    {
+        Preferences.SetString("HeroStats", stored);
+
+        var stats = _data.PlayerStats.GetData(1);
+        Assert.Equal((1, 0), (stats.Level, stats.EnergyAmount));
+        Assert.True(_host.LogRecorder.Contains(LogLevel.Warning, "\"HeroStats\" is not a valid hero table"));
+
+        _data.PlayerStats.SetData(1, new HeroStats { EnergyAmount = 3, Level = 2 });
+        Assert.Equal("{\"1\":{\"EnergyAmount\":3,\"Level\":2}}", Preferences.GetString("HeroStats"));
+    }
+
+    public static TheoryData<string, Func<LevelTutorial, bool>, Action<LevelTutorial>> TutorialFlags => new()
+    {
+        { "ShowGameTutorial", t => t.IsTutorialCompleted(), t => t.GameTutorialCompleted() },
+        { "GameTutorialDrag", t => t.IsCompletedDragTutor(), t => t.DragCompleted() },
+        { "GameTutorialHold", t => t.IsCompletedHoldTutor(), t => t.HoldCompleted() },
+        { "GameTutorialTap", t => t.IsCompletedTapTutor(), t => t.TapCompleted() },
+        { "GameTutorialSwipe", t => t.IsCompletedSwipeTutor(), t => t.SwipeCompleted() },
+    };
+
+    [Theory]
+    [MemberData(nameof(TutorialFlags))]
+    public void A_tutorial_flag_is_set_only_by_the_value_one(string key, Func<LevelTutorial, bool> isDone, Action<LevelTutorial> complete)
+    {
+        var tutorial = _data.LevelTutorial;
+        Assert.False(isDone(tutorial));
+        foreach (var other in new[] { 0, 2, -1, 100 })
+        {
+            Preferences.SetInt(key, other);
+            Assert.False(isDone(tutorial));
+        }
+
+        complete(tutorial);
+        Assert.Equal(1, Preferences.GetInt(key));
+        Assert.True(isDone(tutorial));
+    }
+
+    [Fact]
+    public void Money_and_points_read_their_defaults_until_saved()
+    {
+        Assert.Equal(250, _data.Bank.GetAmountMoney(250));
+        _data.Bank.SaveMoney(40);
+        _data.PlayerStats.SetPoints(9);
+
+        Assert.Equal(40, _data.Bank.GetAmountMoney(250));
+        Assert.Equal(9, _data.PlayerStats.GetPointAmount());
+    }
+}
