@@ -56,6 +56,7 @@ public sealed class DesktopHost : IDisposable
         runtime.AddSystem(_renderSystem);
         _worldDrawer = new WorldDrawer(Stats);
         AddDrawer(_worldDrawer);
+        AddDrawer(new ParticleDrawer(Stats));
         AddDrawer(new DebugLineDrawer(Stats));
     }
 

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Rendering.Particles;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 using Material = Engine.Rendering.Material;
@@ -19,7 +20,9 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
     private readonly RenderStats _stats;
     private readonly GpuMeshes _meshes = new();
     private readonly InstanceBatch[] _batches;
+    private readonly InstanceBatch[] _hulls;
     private readonly InstanceBatch _shadows = new();
+    private readonly List<MeshRenderer> _highlighted = new();
     private readonly Raylib_cs.Material _lit;
     private readonly Raylib_cs.Material _blob;
     private readonly LitUniforms _litUniforms;
@@ -30,9 +33,11 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
     {
         _stats = stats;
         _batches = new InstanceBatch[_meshes.Count];
+        _hulls = new InstanceBatch[_meshes.Count];
         for (var i = 0; i < _batches.Length; i++)
         {
             _batches[i] = new InstanceBatch();
+            _hulls[i] = new InstanceBatch();
         }
 
         _lit = ShaderSource.LoadInstancedMaterial("lit");
@@ -55,12 +60,24 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
         }
 
         CollectBatches(world.RendererList, environment);
+        CollectMeshParticles();
+        CollectHighlights(world.HighlightList);
         CameraView.Begin(camera);
         _litUniforms.Apply(camera, world.MainLight, environment, s_defaultAmbient);
         for (var i = 0; i < _batches.Length; i++)
         {
             _stats.DrawCalls += _batches[i].Draw(_meshes[i], _lit);
         }
+
+        // Highlights are inverted hulls: slightly larger copies showing only their inner faces, so the glow
+        // rims the unit without covering it.
+        Rlgl.SetCullFace(1);
+        for (var i = 0; i < _hulls.Length; i++)
+        {
+            _stats.DrawCalls += _hulls[i].Draw(_meshes[i], _lit);
+        }
+
+        Rlgl.SetCullFace(0);
 
         if (_shadows.Count > 0)
         {
@@ -121,6 +138,67 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
         }
 
         _stats.Renderers = renderers.Count;
+    }
+
+    /// <summary>Particles drawn as small lit meshes, glowing in their own colour.</summary>
+    private void CollectMeshParticles()
+    {
+        if (!EngineRuntime.Current.TryGetSystem<ParticleSimulation>(out var simulation))
+        {
+            return;
+        }
+
+        for (var s = 0; s < simulation.Count; s++)
+        {
+            var system = simulation.Get(s);
+            if (system.RenderMode != ParticleRenderMode.Mesh || system.ParticleCount == 0)
+            {
+                continue;
+            }
+
+            var local = system.SimulationSpace == ParticleSimulationSpace.Local;
+            var toWorld = system.Transform.LocalToWorldMatrix;
+            var batch = _batches[(int)system.Mesh];
+            foreach (ref readonly var p in system.Particles)
+            {
+                var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                var placement = Matrix4x4.CreateScale(p.Size)
+                    * Matrix4x4.CreateRotationY(p.Rotation * Rotations.DEG_TO_RAD)
+                    * Matrix4x4.CreateTranslation(position);
+                var packed = ColorPacking.PackRgb(p.Color);
+                batch.Add(placement, packed, packed, p.Color.A, 0f);
+            }
+        }
+    }
+
+    private void CollectHighlights(List<HighlightEffect> highlights)
+    {
+        for (var h = 0; h < highlights.Count; h++)
+        {
+            var highlight = highlights[h];
+            _highlighted.Clear();
+            highlight.GetComponentsInChildren(_highlighted);
+            var glow = ColorPacking.PackRgb(highlight.Color);
+            var black = ColorPacking.PackRgb(Color.Black);
+            for (var i = 0; i < _highlighted.Count; i++)
+            {
+                var renderer = _highlighted[i];
+                if (!renderer.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                var world = renderer.Transform.LocalToWorldMatrix;
+                var bounds = renderer.Mesh.Bounds;
+                var size = bounds.Transform(world).Size;
+                var grow = 1f + (2f * highlight.Width / MathF.Max(0.01f, (size.X + size.Y + size.Z) / 3f));
+                var hull = Matrix4x4.CreateTranslation(-bounds.Center)
+                    * Matrix4x4.CreateScale(grow)
+                    * Matrix4x4.CreateTranslation(bounds.Center)
+                    * world;
+                _hulls[(int)renderer.Primitive].Add(hull, black, glow, 1f, 0f);
+            }
+        }
     }
 
     private void AddShadow(Bounds bounds, RenderEnvironment environment)

@@ -10,6 +10,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<RenderEnvironment> _environments = new();
+    private readonly List<HighlightEffect> _highlights = new();
 
     public static RenderWorld Current => EngineRuntime.Current.GetSystem<RenderWorld>();
 
@@ -26,6 +27,13 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     internal List<MeshRenderer> RendererList => _renderers;
+
+    /// <summary>Highlights that are switched on.</summary>
+    internal List<HighlightEffect> HighlightList => _highlights;
+
+    internal void Add(HighlightEffect highlight) => _highlights.Add(highlight);
+
+    internal void Remove(HighlightEffect highlight) => _highlights.Remove(highlight);
 
     internal void Add(Camera camera) => _cameras.Add(camera);
 

@@ -1,0 +1,85 @@
+namespace Engine.Cameras;
+
+/// <summary>Evaluates the virtual cameras and drives the brains after LateUpdate.</summary>
+public sealed class CameraSystem : EngineSystem
+{
+    private static long s_stamp;
+
+    private readonly List<VirtualCamera> _cameras = new();
+    private readonly List<CameraBrain> _brains = new();
+    private readonly List<CameraTargetGroup> _groups = new();
+
+    internal static long NextStamp() => ++s_stamp;
+
+    internal void Add(VirtualCamera camera)
+    {
+        if (!_cameras.Contains(camera))
+        {
+            _cameras.Add(camera);
+            camera.Evaluate(0f, snap: true);
+        }
+    }
+
+    internal void Remove(VirtualCamera camera) => _cameras.Remove(camera);
+
+    internal void Add(CameraBrain brain)
+    {
+        if (!_brains.Contains(brain))
+        {
+            _brains.Add(brain);
+        }
+    }
+
+    internal void Remove(CameraBrain brain) => _brains.Remove(brain);
+
+    internal void Add(CameraTargetGroup group)
+    {
+        if (!_groups.Contains(group))
+        {
+            _groups.Add(group);
+        }
+    }
+
+    internal void Remove(CameraTargetGroup group) => _groups.Remove(group);
+
+    /// <summary>The live camera a brain would show now.</summary>
+    public VirtualCamera? FindWinner()
+    {
+        VirtualCamera? best = null;
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            if (best is null || c.Priority > best.Priority || (c.Priority == best.Priority && c.PriorityStamp > best.PriorityStamp))
+            {
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    protected internal override void AfterLateUpdate()
+    {
+        var deltaTime = Time.DeltaTime;
+        for (var i = 0; i < _groups.Count; i++)
+        {
+            _groups[i].UpdateCentre();
+        }
+
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            _cameras[i].Evaluate(deltaTime, snap: false);
+        }
+
+        if (_brains.Count == 0)
+        {
+            return;
+        }
+
+        var winner = FindWinner();
+        for (var i = 0; i < _brains.Count; i++)
+        {
+            _brains[i].Show(winner, deltaTime);
+        }
+    }
+}
