@@ -101,12 +101,24 @@ public sealed class DesktopHost : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static void HandleWindowKeys()
+    /// <summary>F11 or Alt+Enter: fullscreen; F3: collider outlines; F4: the navigation mesh and agents' paths.</summary>
+    private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            Physics.Physics.DebugDrawColliders = !Physics.Physics.DebugDrawColliders;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F4))
+        {
+            var navigation = _runtime.GetSystem<Navigation.NavigationSystem>();
+            navigation.DrawDebug = !navigation.DrawDebug;
         }
     }
 

@@ -27,8 +27,8 @@ internal static class Program
         using var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
             DataDirectory = options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(),
+            LogSinks = [new ConsoleLogSink()],
         });
-        runtime.Logger.AddSink(new ConsoleLogSink());
         using var host = new DesktopHost(runtime, options.Width, options.Height);
         runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend());
         using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);

@@ -81,7 +81,7 @@ public sealed class Animator : Behaviour
         var index = Parameter(name);
         if (index >= 0)
         {
-            _values[index] = SmoothDamp(_values[index], value, ref _dampVelocity[index], dampTime, deltaTime);
+            _values[index] = Smoothing.SmoothDamp(_values[index], value, ref _dampVelocity[index], dampTime, deltaTime);
         }
     }
 
@@ -212,30 +212,6 @@ public sealed class Animator : Behaviour
     protected internal override void OnEnable() => EngineRuntime.Current.GetSystem<AnimationSystem>().Register(this);
 
     protected internal override void OnDisable() => EngineRuntime.Current.GetSystem<AnimationSystem>().Unregister(this);
-
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
-    {
-        if (deltaTime <= 0f)
-        {
-            return current;
-        }
-
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
-        var change = current - target;
-        var temp = (velocity + (omega * change)) * deltaTime;
-        velocity = (velocity - (omega * temp)) * decay;
-        var output = target + ((change + temp) * decay);
-        if ((target - current > 0f) == (output > target))
-        {
-            output = target;
-            velocity = 0f;
-        }
-
-        return output;
-    }
 
     private static float ClipTime(AnimationClip clip, float normalizedTime)
     {

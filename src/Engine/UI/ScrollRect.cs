@@ -199,7 +199,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         if (_movementType == ScrollMovementType.Elastic && offset != 0f)
         {
-            position = SmoothDamp(position, position + offset, ref speed, _elasticity, dt);
+            position = Smoothing.SmoothDamp(position, position + offset, ref speed, _elasticity, dt);
             if (MathF.Abs(speed) < STOP_SPEED)
             {
                 speed = 0f;
@@ -316,23 +316,4 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     private static float RubberDelta(float overStretching, float viewSize) =>
         (1f - (1f / ((MathF.Abs(overStretching) * 0.55f / viewSize) + 1f))) * viewSize * MathF.Sign(overStretching);
-
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
-        var change = current - target;
-        var temp = (velocity + (omega * change)) * dt;
-        velocity = (velocity - (omega * temp)) * decay;
-        var output = target + ((change + temp) * decay);
-        if ((target - current > 0f) == (output > target))
-        {
-            output = target;
-            velocity = 0f;
-        }
-
-        return output;
-    }
 }

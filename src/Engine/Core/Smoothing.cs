@@ -1,0 +1,34 @@
+namespace Engine;
+
+/// <summary>Frame-rate independent smoothing of values towards a target.</summary>
+public static class Smoothing
+{
+    /// <summary>
+    /// A critically damped spring: moves <paramref name="current"/> towards <paramref name="target"/> so that it
+    /// arrives in about <paramref name="smoothTime"/> seconds, never overshooting; <paramref name="velocity"/> is
+    /// the caller's state between calls.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return current;
+        }
+
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var change = current - target;
+        var temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * decay;
+        var output = target + ((change + temp) * decay);
+        if ((target - current > 0f) == (output > target))
+        {
+            output = target;
+            velocity = 0f;
+        }
+
+        return output;
+    }
+}
