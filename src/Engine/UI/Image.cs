@@ -53,6 +53,32 @@ public sealed class Image : Graphic
         set => _fillClockwise = value;
     }
 
+    /// <summary>Adds "fillAmount" to the colour channels clips and tweens can animate.</summary>
+    public override bool TryGetChannel(string property, out int channel)
+    {
+        if (property == "fillAmount")
+        {
+            channel = FIRST_OWN_CHANNEL;
+            return true;
+        }
+
+        return base.TryGetChannel(property, out channel);
+    }
+
+    public override float GetChannel(int channel) => channel == FIRST_OWN_CHANNEL ? FillAmount : base.GetChannel(channel);
+
+    public override void SetChannel(int channel, float value)
+    {
+        if (channel == FIRST_OWN_CHANNEL)
+        {
+            FillAmount = value;
+        }
+        else
+        {
+            base.SetChannel(channel, value);
+        }
+    }
+
     /// <summary>Writes the image's quads, in world space, into <paramref name="mesh"/> (appending).</summary>
     public void PopulateMesh(UIMesh mesh) => ImageGeometry.Build(this, mesh);
 

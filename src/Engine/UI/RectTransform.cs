@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// (origin bottom-left); writing it moves the element (picked up as a change of the anchored position).
 /// Scale and rotation are the Transform's own.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, Animation.IAnimatablePropertyTarget
 {
     [SerializeField] private Vector2 _anchorMin = new(0.5f, 0.5f);
     [SerializeField] private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -68,6 +68,47 @@ public sealed class RectTransform : Component
                 var local = Transform.LocalPosition;
                 Transform.LocalPosition = new Vector3(local.X + delta.X, local.Y + delta.Y, local.Z);
             }
+        }
+    }
+
+    /// <summary>Clips and tweens animate "anchoredPosition.x", "anchoredPosition.y", "sizeDelta.x" and "sizeDelta.y".</summary>
+    public bool TryGetChannel(string property, out int channel)
+    {
+        channel = property switch
+        {
+            "anchoredPosition.x" => 0,
+            "anchoredPosition.y" => 1,
+            "sizeDelta.x" => 2,
+            "sizeDelta.y" => 3,
+            _ => -1,
+        };
+        return channel >= 0;
+    }
+
+    public float GetChannel(int channel) => channel switch
+    {
+        0 => AnchoredPosition.X,
+        1 => AnchoredPosition.Y,
+        2 => _sizeDelta.X,
+        _ => _sizeDelta.Y,
+    };
+
+    public void SetChannel(int channel, float value)
+    {
+        switch (channel)
+        {
+            case 0:
+                AnchoredPosition = AnchoredPosition with { X = value };
+                break;
+            case 1:
+                AnchoredPosition = AnchoredPosition with { Y = value };
+                break;
+            case 2:
+                _sizeDelta.X = value;
+                break;
+            default:
+                _sizeDelta.Y = value;
+                break;
         }
     }
 
