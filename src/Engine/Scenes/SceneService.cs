@@ -81,11 +81,26 @@ public sealed class SceneService
             throw new InvalidOperationException($"'{go.Name}' is a template, not a scene object.");
         }
 
+        if (!root.Scene.IsLoaded)
+        {
+            // Still being built: it moves when its scene is activated, so it wakes up with the scene's objects.
+            if (!root.Scene.KeptOnActivation.Contains(root))
+            {
+                root.Scene.KeptOnActivation.Add(root);
+            }
+
+            return;
+        }
+
         root.Scene.RemoveRoot(root);
         _keepAcrossLoads.AddRoot(root);
     }
 
-    public bool IsKeptAcrossLoads(GameObject go) => go.Scene == _keepAcrossLoads;
+    public bool IsKeptAcrossLoads(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        return root.Scene == _keepAcrossLoads || root.Scene?.KeptOnActivation.Contains(root) == true;
+    }
 
     internal void FindActiveComponents<T>(List<T> results)
         where T : class
@@ -293,8 +308,16 @@ public sealed class SceneService
         var roots = scene.RootList.ToArray();
         foreach (var root in roots)
         {
+            if (scene.KeptOnActivation.Contains(root) && root.Scene == scene && root.Transform.Parent is null)
+            {
+                scene.RemoveRoot(root);
+                _keepAcrossLoads.AddRoot(root);
+            }
+
             Lifecycle.RefreshActivity(root);
         }
+
+        scene.KeptOnActivation.Clear();
 
         SceneLoaded?.Invoke(scene, operation.Mode);
         operation.Complete();
