@@ -133,7 +133,9 @@ public sealed class SceneService
 
         static T? FindIn(GameObject go)
         {
-            if (!go.ActiveInHierarchy)
+            // Active self along the path from a root of a loaded scene: while a scene is being activated, objects
+            // whose Awake has not run yet count as active already.
+            if (!go.ActiveSelf)
             {
                 return null;
             }
@@ -350,7 +352,9 @@ public sealed class SceneService
 
         static void CollectFrom(GameObject go, List<T> results)
         {
-            if (!go.ActiveInHierarchy)
+            // Active self along the path from a root of a loaded scene: while a scene is being activated, objects
+            // whose Awake has not run yet count as active already.
+            if (!go.ActiveSelf)
             {
                 return;
             }

@@ -33,4 +33,56 @@ public sealed class ActivationTests
         Assert.True(kept.IsAlive());
         Assert.True(kept.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Awake_during_activation_finds_objects_of_later_roots_and_in_its_children()
+    {
+        Seeker? seeker = null;
+        var source = new CodeSceneSource()
+            .Add("Level", () =>
+            {
+                var root = new GameObject("seeker");
+                seeker = root.AddComponent<Seeker>();
+                var child = new GameObject("child");
+                child.Transform.SetParent(root.Transform, false);
+                child.AddComponent<Target>();
+                new GameObject("later").AddComponent<Target>();
+            });
+        using var host = new HeadlessHost(source);
+        SceneManager.LoadScene("Level");
+        host.Step();
+
+        Assert.Equal(2, seeker!.FoundInScenes);
+        Assert.Equal("later", seeker.FirstInScenes);
+        Assert.Equal(1, seeker.FoundInChildren);
+        Assert.True(seeker.FoundFirstInChildren);
+    }
+
+    private sealed class Seeker : Behaviour
+    {
+        public int FoundInScenes;
+        public string? FirstInScenes;
+        public int FoundInChildren;
+        public bool FoundFirstInChildren;
+
+        protected internal override void Awake()
+        {
+            var all = new List<Target>();
+            GameObject.FindObjectsOfType(all);
+            FoundInScenes = all.Count;
+            var own = new List<Target>();
+            GetComponentsInChildren(own);
+            FoundInChildren = own.Count;
+            FoundFirstInChildren = GetComponentInChildren<Target>() is not null;
+
+            // The first in the loaded scenes outside this object's subtree.
+            Transform.GetChild(0).GameObject.SetActive(false);
+            FirstInScenes = GameObject.FindObjectOfType<Target>()?.Name;
+            Transform.GetChild(0).GameObject.SetActive(true);
+        }
+    }
+
+    private sealed class Target : Behaviour
+    {
+    }
 }
