@@ -127,6 +127,29 @@ public sealed class DesignerDataTests
     }
 
     [Theory]
+    [InlineData("templates/loop.json")]
+    [InlineData("templates/ping.json")]
+    public void A_template_that_instances_itself_fails_to_load_instead_of_recursing(string template)
+    {
+        using var assets = new TempAssets(
+            ("scenes/build.json", """{ "scenes": ["Loop"] }"""),
+            ("scenes/Loop.json", $$"""{ "objects": [ { "name": "A", "template": "{{template}}" } ] }"""),
+            ("templates/loop.json", """{ "name": "Loop", "children": [ { "name": "Inner", "template": "templates/loop.json" } ] }"""),
+            ("templates/ping.json", """{ "name": "Ping", "children": [ { "name": "Pong", "template": "templates/pong.json" } ] }"""),
+            ("templates/pong.json", """{ "name": "Pong", "children": [ { "name": "Ping", "template": "templates/ping.json" } ] }"""));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+
+        var load = SceneManager.LoadSceneAsync("Loop");
+        host.Step();
+
+        var error = Assert.IsType<DesignerDataException>(load.Error);
+        Assert.Contains("scenes/Loop.json: A: its template does not load", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"'{template}' instances itself", error.Message, StringComparison.Ordinal);
+        Assert.Equal(0, SceneManager.ActiveScene.RootCount);
+    }
+
+    [Theory]
     [InlineData("""{ "scenes": ["../secret"] }""", "scenes[0]", "not a plain scene name")]
     [InlineData("""{ "scenes": ["A", "A"] }""", "scenes[1]", "listed twice")]
     [InlineData("""{ "levels": [] }""", "", "\"scenes\" array")]
