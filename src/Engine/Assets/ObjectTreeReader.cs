@@ -130,7 +130,7 @@ internal sealed class ObjectTreeReader
         {
             template = AssetDatabase.Load<GameObject>(templateJson.GetString()!);
         }
-        catch (DesignerDataException inner)
+        catch (Exception inner) when (inner is DesignerDataException or ArgumentException)
         {
             throw _context.Error(path, $"its template does not load: {inner.Message}", inner);
         }

@@ -104,6 +104,7 @@ public sealed class DesignerDataTests
     [InlineData("""{ "objects": [ { "name": "A", "layer": 40 } ] }""", "A.layer", "a layer is 0..31")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "A", "unknown object member 'colour'")]
     [InlineData("""{ "objects": [ { "name": "A", "template": "templates/none.json" } ] }""", "A", "does not exist")]
+    [InlineData("""{ "objects": [ { "name": "A", "template": "../outside.json" } ] }""", "A", "leaves the assets folder")]
     [InlineData("""{ "objects": [ { "name": "A", } """, "line", "not valid JSON")]
     public void A_bad_scene_file_fails_with_one_error_naming_file_object_and_field(string json, string location, string problem)
     {
