@@ -79,6 +79,16 @@ public sealed class LifecycleTests
             Step(host);
         }, "a.Awake |"),
 
+        ["a later behaviour enabled from Awake gets its own Awake first"] = (host =>
+        {
+            var go = new GameObject("a");
+            go.SetActive(false);
+            CallRecorder.Add<EnablesOthersInAwake>(go, "a");
+            CallRecorder.Add<CallRecorder>(go, "b").Enabled = false;
+            go.SetActive(true);
+            Step(host);
+        }, "a.Awake a.OnEnable b.Awake b.OnEnable a.Start b.Start a.Update b.Update |"),
+
         ["destroy is deferred; children go with the parent"] = (host =>
         {
             var parent = new GameObject("p");
@@ -189,6 +199,22 @@ public sealed class LifecycleTests
         {
             base.Awake();
             Enabled = false;
+        }
+    }
+
+    private sealed class EnablesOthersInAwake : CallRecorder
+    {
+        protected internal override void Awake()
+        {
+            base.Awake();
+            var components = GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CallRecorder other && other != this)
+                {
+                    other.Enabled = true;
+                }
+            }
         }
     }
 
