@@ -17,6 +17,7 @@ public sealed class HierarchyTests
         holder.Child = child.Transform;
         holder.Target = target;
         holder.Targets = [target, null];
+        holder.Slot = new TargetSlot { Point = child.Transform, Weight = 2 };
         holder.Outside = outside;
         holder.Speed = 3;
         holder.SetHidden(7);
@@ -29,6 +30,7 @@ public sealed class HierarchyTests
         Assert.Same(clone.Transform.GetChild(0).GameObject.GetComponent<Marker>(), clone.Target);
         Assert.Same(clone.Target, clone.Targets![0]);
         Assert.NotSame(holder.Targets, clone.Targets);
+        Assert.Equal((clone.Child, 2), (clone.Slot.Point, clone.Slot.Weight));
         Assert.Same(outside, clone.Outside);
         Assert.Equal((3, 7, 0), (clone.Speed, clone.Hidden, clone.Runtime));
         Assert.Same(holder, clone.ClonedFrom);
@@ -121,6 +123,13 @@ public sealed class HierarchyTests
         return go;
     }
 
+    [Serializable]
+    private struct TargetSlot
+    {
+        public Transform? Point;
+        public int Weight;
+    }
+
     private sealed class Marker : Behaviour
     {
     }
@@ -130,6 +139,7 @@ public sealed class HierarchyTests
         public Transform? Child;
         public Marker? Target;
         public Marker?[]? Targets;
+        public TargetSlot Slot;
         public GameObject? Outside;
         public int Speed;
         [NonSerialized] public int Runtime;
