@@ -102,6 +102,7 @@ public sealed class DesignerDataTests
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_target": { "ref": "nobody" } } ] } ] }""", "A/[PROBE]._target", "no object or component with the id 'nobody'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gameplay.Missing" } ] } ] }""", "A/[Gameplay.Missing]", "no component type named")]
     [InlineData("""{ "objects": [ { "name": "A", "layer": 40 } ] }""", "A.layer", "a layer is 0..31")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "id": "x" } ] }, { "name": "B", "id": "x" } ] }""", "B", "the id 'x' is used twice")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "A", "unknown object member 'colour'")]
     [InlineData("""{ "objects": [ { "name": "A", "template": "templates/none.json" } ] }""", "A", "does not exist")]
     [InlineData("""{ "objects": [ { "name": "A", "template": "../outside.json" } ] }""", "A", "leaves the assets folder")]
