@@ -110,6 +110,19 @@ public sealed class LifecycleTests
             Step(host);
         }, "a.Awake a.OnDestroy | |"),
 
+        ["a child moved away from a parent being destroyed still goes at the end of the frame"] = (host =>
+        {
+            var parent = new GameObject("p");
+            var child = new GameObject("c");
+            child.Transform.SetParent(parent.Transform);
+            CallRecorder.Add<CallRecorder>(child, "c");
+            Step(host);
+            EngineObject.Destroy(parent);
+            child.Transform.SetParent(null);
+            Step(host);
+            CallRecorder.Calls.Add(child.IsDestroyed ? "destroyed" : "left behind");
+        }, "c.Awake c.OnEnable c.Start c.Update | c.OnDisable c.OnDestroy | destroyed"),
+
         ["destroyed in Update gets no Update that frame"] = (host =>
         {
             var killer = CallRecorder.Add<CallRecorder>(new GameObject("k"), "k");
