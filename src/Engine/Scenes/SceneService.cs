@@ -292,9 +292,18 @@ public sealed class SceneService
         var scene = operation.Scene!;
         if (operation.Mode == LoadSceneMode.Single)
         {
-            for (var i = _loaded.Count - 1; i >= 0; i--)
+            // Objects made by OnDisable / OnDestroy of the old scenes go to the new one, not into a scene being dropped.
+            _building = scene;
+            try
             {
-                Unload(_loaded[i]);
+                for (var i = _loaded.Count - 1; i >= 0; i--)
+                {
+                    Unload(_loaded[i]);
+                }
+            }
+            finally
+            {
+                _building = null;
             }
 
             _loaded.Clear();

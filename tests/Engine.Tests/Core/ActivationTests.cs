@@ -58,6 +58,36 @@ public sealed class ActivationTests
         Assert.True(seeker.FoundFirstInChildren);
     }
 
+    [Fact]
+    public void An_object_created_while_the_old_scene_is_torn_down_joins_the_new_scene()
+    {
+        var source = new CodeSceneSource()
+            .Add("Old", () => new GameObject("leaving").AddComponent<SpawnsOnDestroy>())
+            .Add("New", () => new GameObject("arriving"));
+        using var host = new HeadlessHost(source);
+        SceneManager.LoadScene("Old");
+        host.Step();
+        SceneManager.LoadScene("New");
+        host.Step();
+
+        var spawned = Assert.Single(SpawnsOnDestroy.Spawned);
+        Assert.Equal("New", spawned.Scene?.Name);
+        Assert.Contains(spawned, SceneManager.ActiveScene.RootObjects);
+        Assert.True(spawned.ActiveInHierarchy);
+        SceneManager.LoadScene("Old");
+        host.Step();
+        Assert.True(spawned.IsDestroyed);
+    }
+
+    private sealed class SpawnsOnDestroy : Behaviour
+    {
+        public static readonly List<GameObject> Spawned = new();
+
+        protected internal override void Awake() => Spawned.Clear();
+
+        protected internal override void OnDestroy() => Spawned.Add(new GameObject("left behind"));
+    }
+
     private sealed class Seeker : Behaviour
     {
         public int FoundInScenes;
