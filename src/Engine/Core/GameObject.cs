@@ -192,8 +192,35 @@ public sealed partial class GameObject : EngineObject
 
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
 
-    /// <summary>Where a search starts: active in the hierarchy, or for a template, active itself.</summary>
-    private bool IsActiveForSearch => Scene is null ? ActiveSelf : ActiveInHierarchy;
+    /// <summary>
+    /// Where a search starts: for a template, active itself; in a scene, active along its whole path in a loaded
+    /// scene (during an activation cascade that holds before active-in-hierarchy is set).
+    /// </summary>
+    private bool IsActiveForSearch
+    {
+        get
+        {
+            if (Scene is null)
+            {
+                return ActiveSelf;
+            }
+
+            if (ActiveInHierarchy || IsDestroying)
+            {
+                return ActiveInHierarchy;
+            }
+
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject.ActiveSelf)
+                {
+                    return false;
+                }
+            }
+
+            return Scene.IsLoaded;
+        }
+    }
 
     // Below the starting object only the children's own flags count: during an activation cascade a child's
     // active-in-hierarchy is set only after its parent's Awake, which may already search it.

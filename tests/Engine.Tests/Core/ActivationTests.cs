@@ -56,6 +56,7 @@ public sealed class ActivationTests
         Assert.Equal("later", seeker.FirstInScenes);
         Assert.Equal(1, seeker.FoundInChildren);
         Assert.True(seeker.FoundFirstInChildren);
+        Assert.True(seeker.FoundBelowLaterRoot);
     }
 
     [Fact]
@@ -94,6 +95,7 @@ public sealed class ActivationTests
         public string? FirstInScenes;
         public int FoundInChildren;
         public bool FoundFirstInChildren;
+        public bool FoundBelowLaterRoot;
 
         protected internal override void Awake()
         {
@@ -104,6 +106,7 @@ public sealed class ActivationTests
             GetComponentsInChildren(own);
             FoundInChildren = own.Count;
             FoundFirstInChildren = GetComponentInChildren<Target>() is not null;
+            FoundBelowLaterRoot = SceneManager.ActiveScene.RootObjects[1].GetComponentInChildren<Target>() is not null;
 
             // The first in the loaded scenes outside this object's subtree.
             Transform.GetChild(0).GameObject.SetActive(false);
