@@ -116,6 +116,22 @@ public sealed class HierarchyTests
         Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(go));
     }
 
+    [Fact]
+    public void A_destroyed_template_part_leaves_the_template_at_once()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("t");
+        var part = GameObject.CreateTemplate("part");
+        part.Transform.SetParent(template.Transform, false);
+        var marker = part.AddComponent<Marker>();
+
+        EngineObject.Destroy(part);
+
+        Assert.True(part.IsDestroyed && marker.IsDestroyed);
+        Assert.Equal(0, template.Transform.ChildCount);
+        Assert.Null(template.GetComponentInChildren<Marker>(includeInactive: true));
+    }
+
     private static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
