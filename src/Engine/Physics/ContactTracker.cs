@@ -66,7 +66,21 @@ internal sealed class ContactTracker
         _events.Clear();
         foreach (var (key, pair) in _current)
         {
-            _events.Add(new ContactEvent(pair, _previous.ContainsKey(key) ? Phase.Stay : Phase.Enter));
+            var phase = Phase.Enter;
+            if (_previous.TryGetValue(key, out var before))
+            {
+                // A collider switched between trigger and solid while touching: the old contact ends, a new one begins.
+                if (before.IsTrigger == pair.IsTrigger)
+                {
+                    phase = Phase.Stay;
+                }
+                else
+                {
+                    _events.Add(new ContactEvent(before, Phase.Exit));
+                }
+            }
+
+            _events.Add(new ContactEvent(pair, phase));
         }
 
         foreach (var (key, pair) in _previous)

@@ -180,6 +180,32 @@ public sealed class ContactCallbackTests
         Assert.Equal(1, rootRecorder.Count("TriggerEnter:zone"));
     }
 
+    [Fact]
+    public void A_resting_loose_item_switched_to_a_carried_trigger_ends_its_collision_before_its_trigger_contact_begins()
+    {
+        using var host = new HeadlessHost();
+        var floor = Box("floor", Vector3.Zero, new Vector3(10, 1, 10));
+        var floorRecorder = Record(floor);
+        var item = Box("item", new Vector3(0, 1, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        var body = Body(item);
+        var itemRecorder = Record(item);
+        host.RunFor(1f);
+        Assert.Equal("CollisionStay:floor", itemRecorder.Calls[^1]);
+
+        // Carried mode, still touching the floor.
+        body.IsKinematic = true;
+        item.IsTrigger = true;
+        item.Transform.Position -= new Vector3(0, 0.05f, 0);
+        itemRecorder.Calls.Clear();
+        floorRecorder.Calls.Clear();
+        host.Step(6);
+
+        Assert.Equal(["CollisionExit:floor", "TriggerEnter:floor"], itemRecorder.Calls[..2]);
+        Assert.All(itemRecorder.Calls[2..], call => Assert.Equal("TriggerStay:floor", call));
+        Assert.Equal(["CollisionExit:item", "TriggerEnter:item"], floorRecorder.Calls[..2]);
+        Assert.NotEmpty(floorRecorder.Calls[2..]);
+    }
+
     /// <summary>Returns the bullet to its pool on the first contact, as the game's bullets do.</summary>
     private sealed class Spender : Behaviour
     {
