@@ -44,18 +44,24 @@ internal sealed class ContactTracker
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+        // Swept pairs go in first, each sweep's nearest first: pairs are raised in the order they were added, so
+        // a bullet that crossed one collider and ended inside another hears about the one it crossed first.
         var colliders = _world.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.IsMoving && !collider.IsDestroying && collider.HasSweepOrigin)
+            {
+                SweepPath(collider);
+            }
+        }
+
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
             if (!collider.IsMoving || collider.IsDestroying)
             {
                 continue;
-            }
-
-            if (collider.HasSweepOrigin)
-            {
-                SweepPath(collider);
             }
 
             FindTouching(collider);

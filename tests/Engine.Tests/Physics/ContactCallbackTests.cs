@@ -140,6 +140,27 @@ public sealed class ContactCallbackTests
     }
 
     [Fact]
+    public void A_bullet_that_passes_one_enemy_and_ends_inside_another_is_spent_on_the_first()
+    {
+        using var host = new HeadlessHost();
+        var first = Target(capsuleBody: true);
+        var second = Target(capsuleBody: true);
+        second.Transform.Position = new Vector3(0, -1, 11.5f);
+        var firstRecorder = Record(first);
+        var secondRecorder = Record(second);
+        var (bullet, _) = Bullet(0f);
+        bullet.GameObject.AddComponent<Spender>();
+        host.Step(3);
+
+        bullet.Transform.Position = new Vector3(0, 0, 11.5f);
+        host.Step(3);
+
+        Assert.False(bullet.GameObject.ActiveSelf);
+        Assert.Equal(["TriggerEnter:bullet"], firstRecorder.Calls);
+        Assert.Empty(secondRecorder.Calls);
+    }
+
+    [Fact]
     public void A_falling_body_reports_collision_enter_once_then_stay_on_both_objects()
     {
         using var host = new HeadlessHost();
