@@ -122,6 +122,28 @@ public sealed class ContactCallbackTests
     }
 
     [Fact]
+    public void Resizing_a_collider_mid_contact_keeps_the_contact_and_ends_it_when_it_no_longer_touches()
+    {
+        using var host = new HeadlessHost();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneRecorder = Record(zone);
+        var ball = Sphere("ball", new Vector3(0, 0, 2.5f), 1f);
+        Body(ball, kinematic: true);
+        host.Step(3);
+        Assert.Equal(1, zoneRecorder.Count("TriggerEnter:ball"));
+
+        ball.Radius = 0.8f;
+        host.Step(3);
+        Assert.Equal(1, zoneRecorder.Count("TriggerEnter:ball"));
+        Assert.Equal(0, zoneRecorder.Count("TriggerExit:ball"));
+
+        ball.Radius = 0.2f;
+        host.Step(3);
+        Assert.Equal(1, zoneRecorder.Count("TriggerEnter:ball"));
+        Assert.Equal(1, zoneRecorder.Count("TriggerExit:ball"));
+    }
+
+    [Fact]
     public void A_bullet_spent_on_the_nearest_of_two_walls_passed_in_one_step_never_reaches_the_other()
     {
         using var host = new HeadlessHost();
