@@ -52,6 +52,10 @@ public sealed class EngineRuntime : IDisposable
         Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FILE_NAME));
         Preferences.Load();
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
+
+        // Made up front so routines always resume before async waits, whichever the game uses first.
+        GetSystem<RoutineSystem>();
+        GetSystem<AsyncWaitSystem>();
     }
 
     /// <summary>The runtime of this process; throws when none was created.</summary>

@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>
 /// Deep-clones object trees. Each component is created fresh (its field initialisers run), then its designer-set
 /// fields are copied: references to objects and components inside the cloned tree are remapped into the clone,
-/// references outside it are kept, arrays, lists and [Serializable] classes are copied, delegates are not.
+/// references outside it are kept, arrays, lists and [Serializable] classes and structs are copied, delegates are not.
 /// </summary>
 public static class ObjectCloner
 {
@@ -183,7 +183,18 @@ public static class ObjectCloner
         }
 
         var type = value.GetType();
-        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
+        if (type.IsValueType)
+        {
+            // The boxed value is already a copy of its own; references inside a [Serializable] struct are remapped in it.
+            if (!type.IsPrimitive && !type.IsEnum && type.IsDefined(typeof(SerializableAttribute), inherit: false))
+            {
+                CopyFields(value, value, map);
+            }
+
+            return value;
+        }
+
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
         {
             var copy = Activator.CreateInstance(type)!;
             CopyFields(value, copy, map);

@@ -17,6 +17,7 @@ public sealed class HierarchyTests
         holder.Child = child.Transform;
         holder.Target = target;
         holder.Targets = [target, null];
+        holder.Slot = new TargetSlot { Point = child.Transform, Weight = 2 };
         holder.Outside = outside;
         holder.Speed = 3;
         holder.SetHidden(7);
@@ -29,6 +30,7 @@ public sealed class HierarchyTests
         Assert.Same(clone.Transform.GetChild(0).GameObject.GetComponent<Marker>(), clone.Target);
         Assert.Same(clone.Target, clone.Targets![0]);
         Assert.NotSame(holder.Targets, clone.Targets);
+        Assert.Equal((clone.Child, 2), (clone.Slot.Point, clone.Slot.Weight));
         Assert.Same(outside, clone.Outside);
         Assert.Equal((3, 7, 0), (clone.Speed, clone.Hidden, clone.Runtime));
         Assert.Same(holder, clone.ClonedFrom);
@@ -114,11 +116,34 @@ public sealed class HierarchyTests
         Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(go));
     }
 
+    [Fact]
+    public void A_destroyed_template_part_leaves_the_template_at_once()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("t");
+        var part = GameObject.CreateTemplate("part");
+        part.Transform.SetParent(template.Transform, false);
+        var marker = part.AddComponent<Marker>();
+
+        EngineObject.Destroy(part);
+
+        Assert.True(part.IsDestroyed && marker.IsDestroyed);
+        Assert.Equal(0, template.Transform.ChildCount);
+        Assert.Null(template.GetComponentInChildren<Marker>(includeInactive: true));
+    }
+
     private static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
         return go;
+    }
+
+    [Serializable]
+    private struct TargetSlot
+    {
+        public Transform? Point;
+        public int Weight;
     }
 
     private sealed class Marker : Behaviour
@@ -130,6 +155,7 @@ public sealed class HierarchyTests
         public Transform? Child;
         public Marker? Target;
         public Marker?[]? Targets;
+        public TargetSlot Slot;
         public GameObject? Outside;
         public int Speed;
         [NonSerialized] public int Runtime;
