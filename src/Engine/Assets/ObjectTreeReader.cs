@@ -196,6 +196,11 @@ internal sealed class ObjectTreeReader
                 throw _context.Error(location, $"'{typeName}' is not a component type that can be added");
             }
 
+            if (type.GetConstructor(Type.EmptyTypes) is null)
+            {
+                throw _context.Error(location, $"'{typeName}' has no public constructor without parameters, so data cannot create it");
+            }
+
             var component = go.AddComponent(type);
             if (entry.TryGetProperty("id", out var idJson))
             {

@@ -22,8 +22,14 @@ public static class ObjectCloner
             if (worldPositionStays)
             {
                 var source = sourceRoot.Transform;
+                var worldScale = source.LossyScale;
                 Place(root, parent);
                 root.Transform.SetPositionAndRotation(source.Position, source.Rotation);
+                var parentScale = parent.LossyScale;
+                root.Transform.LocalScale = new Vector3(
+                    worldScale.X / NonZero(parentScale.X),
+                    worldScale.Y / NonZero(parentScale.Y),
+                    worldScale.Z / NonZero(parentScale.Z));
             }
             else
             {
@@ -56,6 +62,8 @@ public static class ObjectCloner
         var (sourceRoot, map) = CloneTree(original);
         return (GameObject)map[sourceRoot];
     }
+
+    private static float NonZero(float value) => MathF.Abs(value) < 1e-12f ? 1f : value;
 
     private static void Place(GameObject root, Transform? parent)
     {

@@ -57,6 +57,26 @@ public sealed class HierarchyTests
         Assert.Same(parent.Transform, clone.Transform.Parent);
     }
 
+    [Theory]
+    [InlineData(false, 8f)]
+    [InlineData(true, 2f)]
+    public void Instantiate_under_a_scaled_parent_keeps_local_or_world_pose(bool worldPositionStays, float expectedWorldScale)
+    {
+        using var host = new HeadlessHost();
+        var live = new GameObject("Live");
+        live.Transform.Position = new Vector3(1, 2, 3);
+        live.Transform.LocalScale = new Vector3(2f);
+        var parent = new GameObject("Parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(4f);
+
+        var clone = EngineObject.Instantiate(live, parent.Transform, worldPositionStays);
+
+        Assert.Equal(expectedWorldScale, clone.Transform.LossyScale.X, 4);
+        var expected = worldPositionStays ? live.Transform.Position : parent.Transform.TransformPoint(live.Transform.LocalPosition);
+        Assert.True(Vector3.Distance(expected, clone.Transform.Position) < 1e-4f, $"{clone.Transform.Position}");
+    }
+
     [Fact]
     public void Find_operations_search_in_hierarchy_order()
     {
