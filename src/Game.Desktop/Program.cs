@@ -47,8 +47,17 @@ internal static class Program
 
         if (options.ScreenshotPath is not null)
         {
-            host.SaveScreenshot(options.ScreenshotPath);
+            try
+            {
+                host.SaveScreenshot(options.ScreenshotPath);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(exception.Message);
+                return 1;
+            }
         }
+
         return 0;
     }
 
