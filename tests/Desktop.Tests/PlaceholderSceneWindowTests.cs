@@ -102,6 +102,25 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")]
+    public void Without_a_display_the_game_says_so_and_exits_with_an_error(string? display)
+    {
+        var (exitCode, output) = GameProcess.Run(
+            s_limit,
+            start =>
+            {
+                start.Environment.Remove("WAYLAND_DISPLAY");
+                start.Environment["DISPLAY"] = display;
+            },
+            "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exitCode == 1, $"exit code {exitCode}\n{output}");
+        Assert.Contains("display", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
+    }
+
     private static (float Hue, float Saturation) HueAndSaturation(byte r8, byte g8, byte b8)
     {
         float r = r8 / 255f, g = g8 / 255f, b = b8 / 255f;
