@@ -9,6 +9,7 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator?> _animators = new();
     private readonly List<AimRig?> _rigs = new();
     private bool _evaluating;
+    private readonly HashSet<(AnimatorController?, string, bool)> _warnedNames = new();
     private bool _hasGaps;
 
     public override int Order => 10;
@@ -18,6 +19,10 @@ public sealed class AnimationSystem : EngineSystem
     internal void Register(Animator animator) => _animators.Add(animator);
 
     internal void Unregister(Animator animator) => Remove(_animators, animator);
+
+    /// <summary>True the first time a missing parameter (or state) name is reported for a controller.</summary>
+    internal bool FirstWarning(AnimatorController? controller, string name, bool isState)
+        => _warnedNames.Add((controller, name, isState));
 
     internal void Register(AimRig rig) => _rigs.Add(rig);
 

@@ -7,7 +7,7 @@ namespace Engine.Animation;
 /// or cross-fade to states; once per frame after Update the animator follows its transitions, advances its
 /// states, blends their clips and layers, writes the pose, and then calls the events the clips passed
 /// (each once per pass, also when a frame skips over its time; a state being faded out fires nothing in
-/// a pass it begins after the fade started). An unknown parameter or state name logs one warning and does nothing.
+/// a pass it begins after the fade started). An unknown parameter or state name logs one warning per controller and name and does nothing.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -27,7 +27,6 @@ public sealed class Animator : Behaviour
     [NonSerialized] private AnimationClip[] _pendingClips = new AnimationClip[4];
     [NonSerialized] private int[] _pendingEvents = new int[4];
     [NonSerialized] private int _pendingCount;
-    [NonSerialized] private HashSet<string>? _warned;
 
     public AnimatorController? Controller
     {
@@ -264,9 +263,9 @@ public sealed class Animator : Behaviour
     private int Parameter(string name)
     {
         var index = Ready() ? _ready!.FindParameter(name) : -1;
-        if (index < 0)
+        if (index < 0 && FirstWarning(name, false))
         {
-            WarnOnce(name, $"parameter '{name}' does not exist.");
+            Warn($"parameter '{name}' does not exist.");
         }
 
         return index;
@@ -276,14 +275,18 @@ public sealed class Animator : Behaviour
     {
         if (!Ready())
         {
-            WarnOnce(stateName, $"state '{stateName}' does not exist: no controller.");
+            if (FirstWarning(stateName, true))
+            {
+                Warn($"state '{stateName}' does not exist: no controller.");
+            }
+
             return -1;
         }
 
         var index = _ready!.LayerArray[CheckLayer(layer)].FindState(stateName);
-        if (index < 0)
+        if (index < 0 && FirstWarning(stateName, true))
         {
-            WarnOnce(stateName, $"layer {layer} has no state '{stateName}'.");
+            Warn($"layer {layer} has no state '{stateName}'.");
         }
 
         return index;
@@ -296,14 +299,9 @@ public sealed class Animator : Behaviour
         return layer;
     }
 
-    private void WarnOnce(string key, string message)
-    {
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(key))
-        {
-            Warn(message);
-        }
-    }
+    // Shared by every animator of the controller, so 300 enemies with one typo log it once.
+    private bool FirstWarning(string name, bool isState)
+        => EngineRuntime.Current.GetSystem<AnimationSystem>().FirstWarning(_ready, name, isState);
 
     private void Warn(string message) => Log.Warning($"Animator on '{Name}': {message}");
 

@@ -169,6 +169,26 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
+    public void Many_animators_on_one_controller_warn_once_per_name()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var enemy = new GameObject("Enemy");
+            var animator = enemy.AddComponent<Animator>();
+            animator.Controller = _animator.Controller;
+            animator.SetFloat("FORWARD", 1f);
+            animator.Play("Fly");
+        }
+
+        _animator.SetFloat("FORWARD", 1f);
+        _host.Step();
+
+        Assert.Equal(1, _host.LogRecorder.Count(LogLevel.Warning, "Animator on 'Enemy': parameter 'FORWARD' does not exist."));
+        Assert.Equal(1, _host.LogRecorder.Count(LogLevel.Warning, "Animator on 'Enemy': layer 0 has no state 'Fly'."));
+        Assert.Equal(0, _host.LogRecorder.Count(LogLevel.Warning, "Animator on 'Hero': parameter 'FORWARD' does not exist."));
+    }
+
+    [Fact]
     public void Play_and_cross_fade_by_name_switch_states()
     {
         _animator.CrossFade("Run", 0f);
