@@ -85,6 +85,29 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_placed_tween_or_sequence_that_grows_afterwards_lengthens_its_parent()
+    {
+        using var host = new HeadlessHost();
+        float a = 0f, b = 0f;
+        var completed = 0;
+        var inner = Tweens.Sequence();
+        var looped = Tweens.Value(0f, 1f, 0.5f, v => b = v).SetEase(Ease.Linear);
+        var outer = Tweens.Sequence().Append(inner).Join(looped);
+        outer.OnComplete(() => completed++);
+        inner.Append(Tweens.Value(0f, 1f, 1.5f, v => a = v).SetEase(Ease.Linear));
+        looped.SetLoops(2, LoopType.Yoyo);
+
+        Assert.Equal(1.5f, outer.Duration, 4);
+        host.Step(10, FRAME);
+        Assert.Equal(0, completed);
+        Assert.Equal(2f / 3f, a, 3);
+        Assert.Equal(0f, b, 3);
+        host.Step(6, FRAME);
+        Assert.Equal(1f, a, 3);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
     public void Kill_all_leaves_every_target_where_it_was_and_completes_nothing()
     {
         using var host = new HeadlessHost();
