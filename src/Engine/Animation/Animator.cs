@@ -19,6 +19,7 @@ public sealed class Animator : Behaviour
     [NonSerialized] private AnimatorController? _ready;
     [NonSerialized] private float[] _values = [];
     [NonSerialized] private float[] _dampVelocity = [];
+    [NonSerialized] private bool[] _consumedTriggers = [];
     [NonSerialized] private AnimatorLayerPlayback[] _layers = [];
     [NonSerialized] private MotionWeights? _currentMotion;
     [NonSerialized] private MotionWeights? _previousMotion;
@@ -204,6 +205,8 @@ public sealed class Animator : Behaviour
             pose.EndLayer(l == 0 ? 1f : playback.Weight);
         }
 
+        ClearConsumedTriggers();
+
         pose.Write();
         DispatchEvents();
     }
@@ -240,6 +243,7 @@ public sealed class Animator : Behaviour
         var parameters = controller.ParameterArray;
         _values = new float[parameters.Length];
         _dampVelocity = new float[parameters.Length];
+        _consumedTriggers = new bool[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
             _values[i] = parameters[i].DefaultValue;
@@ -337,8 +341,22 @@ public sealed class Animator : Behaviour
 
     private void Fire(AnimatorTransition transition, AnimatorLayerPlayback playback)
     {
-        transition.ConsumeTriggers(_values, _ready!);
+        transition.MarkConsumedTriggers(_consumedTriggers, _ready!);
         StartFade(playback, transition.TargetState, transition.Duration);
+    }
+
+    // Every layer sees this frame's triggers; the ones a transition fired on are cleared once all layers have looked.
+    private void ClearConsumedTriggers()
+    {
+        var consumed = _consumedTriggers;
+        for (var i = 0; i < consumed.Length; i++)
+        {
+            if (consumed[i])
+            {
+                consumed[i] = false;
+                _values[i] = 0f;
+            }
+        }
     }
 
     private static void StartFade(AnimatorLayerPlayback playback, int state, float duration)
