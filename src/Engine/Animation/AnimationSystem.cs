@@ -9,7 +9,7 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator?> _animators = new();
     private readonly List<AimRig?> _rigs = new();
     private bool _evaluating;
-    private readonly HashSet<(AnimatorController?, string, bool)> _warnedNames = new();
+    private readonly HashSet<(AnimatorController?, string, AnimatorWarningKind)> _warnedNames = new();
     private bool _hasGaps;
 
     public override int Order => 10;
@@ -20,9 +20,9 @@ public sealed class AnimationSystem : EngineSystem
 
     internal void Unregister(Animator animator) => Remove(_animators, animator);
 
-    /// <summary>True the first time a missing parameter (or state) name is reported for a controller.</summary>
-    internal bool FirstWarning(AnimatorController? controller, string name, bool isState)
-        => _warnedNames.Add((controller, name, isState));
+    /// <summary>True the first time a missing name (parameter, state, bound object or receiver) is reported for a controller.</summary>
+    internal bool FirstWarning(AnimatorController? controller, string name, AnimatorWarningKind kind)
+        => _warnedNames.Add((controller, name, kind));
 
     internal void Register(AimRig rig) => _rigs.Add(rig);
 

@@ -161,7 +161,7 @@ public sealed class Animator : Behaviour
         }
 
         var controller = _ready!;
-        _pose ??= new AnimatorPose(Transform, controller, Warn);
+        _pose ??= new AnimatorPose(Transform, controller, WarnBinding);
         _receivers ??= BindReceivers(controller);
         deltaTime *= _speed;
         var pose = _pose;
@@ -267,7 +267,7 @@ public sealed class Animator : Behaviour
     private int Parameter(string name)
     {
         var index = Ready() ? _ready!.FindParameter(name) : -1;
-        if (index < 0 && FirstWarning(name, false))
+        if (index < 0 && FirstWarning(name, AnimatorWarningKind.Parameter))
         {
             Warn($"parameter '{name}' does not exist.");
         }
@@ -279,7 +279,7 @@ public sealed class Animator : Behaviour
     {
         if (!Ready())
         {
-            if (FirstWarning(stateName, true))
+            if (FirstWarning(stateName, AnimatorWarningKind.State))
             {
                 Warn($"state '{stateName}' does not exist: no controller.");
             }
@@ -288,7 +288,7 @@ public sealed class Animator : Behaviour
         }
 
         var index = _ready!.LayerArray[CheckLayer(layer)].FindState(stateName);
-        if (index < 0 && FirstWarning(stateName, true))
+        if (index < 0 && FirstWarning(stateName, AnimatorWarningKind.State))
         {
             Warn($"layer {layer} has no state '{stateName}'.");
         }
@@ -304,8 +304,17 @@ public sealed class Animator : Behaviour
     }
 
     // Shared by every animator of the controller, so 300 enemies with one typo log it once.
-    private bool FirstWarning(string name, bool isState)
-        => EngineRuntime.Current.GetSystem<AnimationSystem>().FirstWarning(_ready, name, isState);
+    private bool FirstWarning(string name, AnimatorWarningKind kind)
+        => EngineRuntime.Current.GetSystem<AnimationSystem>().FirstWarning(_ready, name, kind);
+
+    /// <summary>Binding problems come from the controller's clips, so every animator of the controller shares them.</summary>
+    private void WarnBinding(string message)
+    {
+        if (FirstWarning(message, AnimatorWarningKind.Binding))
+        {
+            Warn(message);
+        }
+    }
 
     private void Warn(string message) => Log.Warning($"Animator on '{Name}': {message}");
 
@@ -502,7 +511,7 @@ public sealed class Animator : Behaviour
 
                 if (found.Count == 0)
                 {
-                    Warn($"event '{events[e].Function}' of clip '{clip.AssetPath}' has no receiver.");
+                    WarnBinding($"event '{events[e].Function}' of clip '{clip.AssetPath}' has no receiver.");
                 }
 
                 perEvent[e] = found.ToArray();
