@@ -126,7 +126,7 @@ public sealed class Sequence : Tween
         {
             var tween = _tweens[i];
             var local = time - _tweenStarts[i];
-            if (tween.IsActive && local >= 0f)
+            if (tween.IsActive && local >= 0f && Owner?.EndedBySafeMode(tween) != true)
             {
                 tween.Goto(local, forceEnd: false);
             }

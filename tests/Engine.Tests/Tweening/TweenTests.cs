@@ -183,6 +183,29 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Safe_mode_ends_a_tween_inside_a_sequence_whose_object_was_destroyed_and_the_sequence_plays_on()
+    {
+        using var host = new HeadlessHost();
+        var icon = new GameObject("Icon");
+        var moved = 0;
+        var value = 0f;
+        var completed = 0;
+        Tweens.Sequence()
+            .Append(Tweens.Move(icon.Transform, new Vector3(5f, 0f, 0f), 1f).OnUpdate(() => moved++).OnComplete(() => completed++))
+            .Join(Tweens.Value(0f, 1f, 1f, v => value = v))
+            .OnComplete(() => completed += 10);
+        host.Step(3, FRAME);
+        var movesBefore = moved;
+        EngineObject.Destroy(icon);
+        host.Step(10, FRAME);
+
+        Assert.Equal(movesBefore, moved);
+        Assert.Equal(1f, value);
+        Assert.Equal(10, completed);
+        Assert.DoesNotContain(host.LogRecorder.Lines, line => line.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_failing_callback_ends_only_its_own_tween()
     {
         using var host = new HeadlessHost();
