@@ -24,7 +24,6 @@ internal sealed class DesktopRenderSystem : EngineSystem
     protected internal override void Render()
     {
         DrawFrame(null);
-        Engine.Rendering.DebugDraw.Clear();
     }
 
     /// <summary>

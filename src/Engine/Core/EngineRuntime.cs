@@ -49,6 +49,11 @@ public sealed class EngineRuntime : IDisposable
             Logger.AddSink(options.LogSinks[i]);
         }
 
+        if (_logFile.Failure is { } failure)
+        {
+            Logger.Write(LogLevel.Warning, $"The log file {_logFile.FilePath} cannot be written ({failure}); logging goes on without it.");
+        }
+
         Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FILE_NAME));
         Preferences.Load();
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
@@ -185,6 +190,7 @@ public sealed class EngineRuntime : IDisposable
         var time = Time;
         time.FrameCount++;
         time.RealTime = now;
+        Rendering.DebugDraw.RemoveExpired(now);
         time.UnscaledDeltaTime = Math.Min(realDelta, FrameTime.MAXIMUM_DELTA);
         time.UnscaledTime += time.UnscaledDeltaTime;
         time.DeltaTime = time.UnscaledDeltaTime * time.TimeScale;

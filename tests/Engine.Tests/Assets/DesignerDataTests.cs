@@ -98,6 +98,8 @@ public sealed class DesignerDataTests
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Count": "three" } ] } ] }""", "A/[PROBE].Count", "expected a number")]
     [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "PROBE", "Kind": "LARGE" } ] } ] } ] }""", "A/B/[PROBE].Kind", "'LARGE' is not a ProbeKind")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Offset": [1, 2] } ] } ] }""", "A/[PROBE].Offset", "an array of 3 numbers")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Kind": 7 } ] } ] }""", "A/[PROBE].Kind", "7 is not a ProbeKind")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Kind": "SIMPLE, SIMPLE_ENEMY" } ] } ] }""", "A/[PROBE].Kind", "is not one ProbeKind")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_speed": 1 } ] } ] }""", "A/[PROBE]", "no designer-set field '_speed'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_target": { "ref": "nobody" } } ] } ] }""", "A/[PROBE]._target", "no object or component with the id 'nobody'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gameplay.Missing" } ] } ] }""", "A/[Gameplay.Missing]", "no component type named")]
