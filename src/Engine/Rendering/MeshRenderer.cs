@@ -75,8 +75,15 @@ public sealed class MeshRenderer : Behaviour
         set
         {
             ArgumentNullException.ThrowIfNull(value);
+            if (Array.IndexOf(value, null) >= 0)
+            {
+                throw new ArgumentException($"'{Name}' was given a null material.", nameof(value));
+            }
+
             _materials = (Material[])value.Clone();
-            _ownsMaterials = true;
+
+            // An empty list owns nothing yet: the next read copies the default instead of handing it out.
+            _ownsMaterials = _materials.Length > 0;
         }
     }
 

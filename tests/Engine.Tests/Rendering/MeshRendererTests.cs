@@ -103,6 +103,13 @@ public sealed class MeshRendererTests
         Assert.Equal(Color.White, renderer.SharedMaterial.Color);
         renderer.Material.Color = Color.Red;
         Assert.Equal(Color.White, new GameObject("other").AddComponent<MeshRenderer>().SharedMaterial.Color);
+
+        // An emptied list must not hand out the shared default either.
+        var emptied = new GameObject("emptied").AddComponent<MeshRenderer>();
+        emptied.Materials = [];
+        emptied.Material.Color = Color.Blue;
+        Assert.Equal(Color.White, new GameObject("third").AddComponent<MeshRenderer>().SharedMaterial.Color);
+        Assert.Throws<ArgumentException>(() => emptied.Materials = [null!]);
     }
 
     [Theory]
