@@ -55,7 +55,7 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
             return;
         }
 
-        var font = fonts.Get(text.Font, (int)MathF.Round(pixelSize));
+        var font = fonts.Get(text.Font, pixelSize);
         var scale = pixelSize / font.BaseSize;
         BreakLines(content, font, scale, text.Wrap ? max.X - min.X : float.MaxValue);
 
