@@ -53,6 +53,11 @@ public sealed class NavigationSystem : EngineSystem
         _dirty = false;
         _mesh = NavMesh.Empty;
         var agentRadius = Settings.AgentRadius;
+        if (!(agentRadius >= 0f) || !float.IsFinite(agentRadius))
+        {
+            throw new NavMeshBakeException($"{NavigationSettings.ASSET_PATH}: {nameof(NavigationSettings)}._agentRadius must be zero or more, is {agentRadius}.");
+        }
+
         var builder = new NavMeshBuilder();
         _bakedVersions.Clear();
         for (var i = 0; i < _surfaces.Count; i++)

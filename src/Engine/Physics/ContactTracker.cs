@@ -44,18 +44,24 @@ internal sealed class ContactTracker
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+        // Swept pairs go in first, each sweep's nearest first: pairs are raised in the order they were added, so
+        // a bullet that crossed one collider and ended inside another hears about the one it crossed first.
         var colliders = _world.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.IsMoving && !collider.IsDestroying && collider.HasSweepOrigin)
+            {
+                SweepPath(collider);
+            }
+        }
+
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
             if (!collider.IsMoving || collider.IsDestroying)
             {
                 continue;
-            }
-
-            if (collider.HasSweepOrigin)
-            {
-                SweepPath(collider);
             }
 
             FindTouching(collider);
@@ -66,7 +72,21 @@ internal sealed class ContactTracker
         _events.Clear();
         foreach (var (key, pair) in _current)
         {
-            _events.Add(new ContactEvent(pair, _previous.ContainsKey(key) ? Phase.Stay : Phase.Enter));
+            var phase = Phase.Enter;
+            if (_previous.TryGetValue(key, out var before))
+            {
+                // A collider switched between trigger and solid while touching: the old contact ends, a new one begins.
+                if (before.IsTrigger == pair.IsTrigger)
+                {
+                    phase = Phase.Stay;
+                }
+                else
+                {
+                    _events.Add(new ContactEvent(before, Phase.Exit));
+                }
+            }
+
+            _events.Add(new ContactEvent(pair, phase));
         }
 
         foreach (var (key, pair) in _previous)

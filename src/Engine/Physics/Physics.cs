@@ -60,14 +60,14 @@ public static class Physics
         return World.Queries.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction);
     }
 
-    /// <summary>Colliders overlapping a sphere, oldest first, at most <paramref name="results"/>' length; returns the count.</summary>
+    /// <summary>Colliders overlapping a sphere, nearest first (by distance to their surface), at most <paramref name="results"/>' length; returns the count.</summary>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = ALL_LAYERS, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);
         return World.Queries.OverlapSphere(position, radius, results, layerMask, queryTriggerInteraction);
     }
 
-    /// <summary>Appends every collider overlapping a sphere, oldest first; returns how many were added.</summary>
+    /// <summary>Appends every collider overlapping a sphere, nearest first; returns how many were added.</summary>
     public static int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = ALL_LAYERS, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);

@@ -6,7 +6,8 @@ namespace Engine.Physics;
 /// <summary>
 /// Ray casts, sweeps and overlaps against the physics world with layer masks and the trigger option.
 /// Filters are cached delegates over per-query state, so queries allocate nothing.
-/// Results are ordered: hits by distance, overlaps by collider creation order (ties by creation order too).
+/// Results are ordered nearest first: hits by distance along the query, overlaps by the distance from the sphere's
+/// centre to the collider's surface; ties by collider creation order.
 /// </summary>
 internal sealed class PhysicsQueries
 {
@@ -21,6 +22,7 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private RaycastHit[] _hits = new RaycastHit[64];
     private Collider[] _found = new Collider[64];
+    private float[] _gaps = new float[64];
     private int _hitCount;
     private int _mask;
     private bool _hitTriggers;
@@ -76,7 +78,7 @@ internal sealed class PhysicsQueries
         return count;
     }
 
-    /// <summary>The colliders overlapping a sphere, in creation order, up to the length of <paramref name="results"/>.</summary>
+    /// <summary>The colliders overlapping a sphere, nearest first, up to the length of <paramref name="results"/>.</summary>
     public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int mask, QueryTriggerInteraction triggers)
     {
         var found = FindOverlaps(center, radius, mask, triggers);
@@ -86,7 +88,7 @@ internal sealed class PhysicsQueries
         return count;
     }
 
-    /// <summary>Appends every collider overlapping a sphere, in creation order; returns how many were added.</summary>
+    /// <summary>Appends every collider overlapping a sphere, nearest first; returns how many were added.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int mask, QueryTriggerInteraction triggers)
     {
         var found = FindOverlaps(center, radius, mask, triggers);
@@ -210,7 +212,7 @@ internal sealed class PhysicsQueries
             }
 
             var collider = _world.OwnerOf(proxy)!;
-            if (!SphereOverlap.Test(c, radius, collider.Shape!))
+            if (!SphereOverlap.Test(c, radius, collider.Shape!, out var gap))
             {
                 continue;
             }
@@ -218,13 +220,15 @@ internal sealed class PhysicsQueries
             if (count == _found.Length)
             {
                 Array.Resize(ref _found, _found.Length * 2);
+                Array.Resize(ref _gaps, _gaps.Length * 2);
             }
 
-            _found[count++] = collider;
+            _found[count] = collider;
+            _gaps[count++] = gap;
         }
 
         _candidates.Clear();
-        SortByCreation(_found, count);
+        SortByGap(count);
         return count;
     }
 
@@ -244,19 +248,22 @@ internal sealed class PhysicsQueries
         }
     }
 
-    private static void SortByCreation(Collider[] items, int count)
+    private void SortByGap(int count)
     {
         for (var i = 1; i < count; i++)
         {
-            var item = items[i];
+            var item = _found[i];
+            var gap = _gaps[i];
             var j = i - 1;
-            while (j >= 0 && items[j].InstanceId > item.InstanceId)
+            while (j >= 0 && (_gaps[j] > gap || (_gaps[j] == gap && _found[j].InstanceId > item.InstanceId)))
             {
-                items[j + 1] = items[j];
+                _found[j + 1] = _found[j];
+                _gaps[j + 1] = _gaps[j];
                 j--;
             }
 
-            items[j + 1] = item;
+            _found[j + 1] = item;
+            _gaps[j + 1] = gap;
         }
     }
 }

@@ -166,10 +166,9 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    /// <summary>Rebuilds a collider's shape after one of its size fields changed.</summary>
+    /// <summary>Rebuilds a collider's shape after one of its size fields changed; its contacts carry on (or exit).</summary>
     public void RebuildShape(Collider collider)
     {
-        Contacts.Forget(collider);
         Detach(collider);
         Attach(collider);
     }

@@ -10,7 +10,11 @@ namespace Engine.Physics;
 /// </summary>
 internal static class SphereOverlap
 {
-    public static bool Test(JVector center, float radius, RigidBodyShape shape)
+    /// <summary>
+    /// Whether the sphere overlaps the shape; <paramref name="gap"/> is how far the sphere's centre lies from the
+    /// shape's surface (0 inside it), the measure overlaps are ordered by.
+    /// </summary>
+    public static bool Test(JVector center, float radius, RigidBodyShape shape, out float gap)
     {
         var body = shape.RigidBody;
         var offset = center - body.Position;
@@ -27,10 +31,8 @@ internal static class SphereOverlap
         switch (primitive)
         {
             case SphereShape sphere:
-            {
-                var reach = radius + sphere.Radius;
-                return local.LengthSquared() <= reach * reach;
-            }
+                gap = MathF.Max(local.Length() - sphere.Radius, 0f);
+                break;
 
             case BoxShape box:
             {
@@ -38,24 +40,28 @@ internal static class SphereOverlap
                 var dx = MathF.Max(MathF.Abs(local.X) - half.X, 0f);
                 var dy = MathF.Max(MathF.Abs(local.Y) - half.Y, 0f);
                 var dz = MathF.Max(MathF.Abs(local.Z) - half.Z, 0f);
-                return (dx * dx) + (dy * dy) + (dz * dz) <= radius * radius;
+                gap = MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
+                break;
             }
 
             case CapsuleShape capsule:
             {
                 var halfLength = capsule.Length * 0.5f;
-                var y = Math.Clamp(local.Y, -halfLength, halfLength);
-                var reach = radius + capsule.Radius;
-                var dy = local.Y - y;
-                return (local.X * local.X) + (dy * dy) + (local.Z * local.Z) <= reach * reach;
+                var dy = local.Y - Math.Clamp(local.Y, -halfLength, halfLength);
+                gap = MathF.Max(MathF.Sqrt((local.X * local.X) + (dy * dy) + (local.Z * local.Z)) - capsule.Radius, 0f);
+                break;
             }
 
             default:
             {
+                // No closed form: MPR decides, the distance to the body orders.
+                gap = offset.Length();
                 var sphere = SupportPrimitives.CreateSphere(radius);
                 var identity = JQuaternion.Identity;
                 return NarrowPhase.Overlap(sphere, shape, identity, orientation, center, body.Position);
             }
         }
+
+        return gap <= radius;
     }
 }

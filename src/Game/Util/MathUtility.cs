@@ -3,7 +3,7 @@ namespace Util;
 /// <summary>Projectile and circle placement maths.</summary>
 public static class MathUtility
 {
-    private const float DEG_TO_RAD = 3.1415927f / 180f;
+    private const float PI = 3.1415927f;
 
     /// <summary>The launch speed of <see cref="GetBallisticsPushForce(Vector3, Vector3, float, float, float)"/> under the physics gravity.</summary>
     public static float GetBallisticsPushForce(Vector3 startPosition, Vector3 target, float angleDegrees, float distanceOffset)
@@ -16,7 +16,8 @@ public static class MathUtility
     /// </summary>
     public static float GetBallisticsPushForce(Vector3 startPosition, Vector3 target, float angleDegrees, float distanceOffset, float gravityY)
     {
-        var theta = angleDegrees * DEG_TO_RAD;
+        // Multiply first, then divide: this order fixes the float rounding of the launch angle.
+        var theta = angleDegrees * PI / 180f;
         var dx = target.X - startPosition.X;
         var dz = target.Z - startPosition.Z;
         var d = MathF.Sqrt((dx * dx) + (dz * dz)) + distanceOffset;

@@ -122,6 +122,28 @@ public sealed class ContactCallbackTests
     }
 
     [Fact]
+    public void Resizing_a_collider_mid_contact_keeps_the_contact_and_ends_it_when_it_no_longer_touches()
+    {
+        using var host = new HeadlessHost();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneRecorder = Record(zone);
+        var ball = Sphere("ball", new Vector3(0, 0, 2.5f), 1f);
+        Body(ball, kinematic: true);
+        host.Step(3);
+        Assert.Equal(1, zoneRecorder.Count("TriggerEnter:ball"));
+
+        ball.Radius = 0.8f;
+        host.Step(3);
+        Assert.Equal(1, zoneRecorder.Count("TriggerEnter:ball"));
+        Assert.Equal(0, zoneRecorder.Count("TriggerExit:ball"));
+
+        ball.Radius = 0.2f;
+        host.Step(3);
+        Assert.Equal(1, zoneRecorder.Count("TriggerEnter:ball"));
+        Assert.Equal(1, zoneRecorder.Count("TriggerExit:ball"));
+    }
+
+    [Fact]
     public void A_bullet_spent_on_the_nearest_of_two_walls_passed_in_one_step_never_reaches_the_other()
     {
         using var host = new HeadlessHost();
@@ -133,6 +155,27 @@ public sealed class ContactCallbackTests
         bullet.GameObject.AddComponent<Spender>();
 
         host.RunFor(0.5f);
+
+        Assert.False(bullet.GameObject.ActiveSelf);
+        Assert.Equal(["TriggerEnter:bullet"], firstRecorder.Calls);
+        Assert.Empty(secondRecorder.Calls);
+    }
+
+    [Fact]
+    public void A_bullet_that_passes_one_enemy_and_ends_inside_another_is_spent_on_the_first()
+    {
+        using var host = new HeadlessHost();
+        var first = Target(capsuleBody: true);
+        var second = Target(capsuleBody: true);
+        second.Transform.Position = new Vector3(0, -1, 11.5f);
+        var firstRecorder = Record(first);
+        var secondRecorder = Record(second);
+        var (bullet, _) = Bullet(0f);
+        bullet.GameObject.AddComponent<Spender>();
+        host.Step(3);
+
+        bullet.Transform.Position = new Vector3(0, 0, 11.5f);
+        host.Step(3);
 
         Assert.False(bullet.GameObject.ActiveSelf);
         Assert.Equal(["TriggerEnter:bullet"], firstRecorder.Calls);
@@ -178,6 +221,32 @@ public sealed class ContactCallbackTests
         Assert.Same(body, childCollider.AttachedRigidbody);
         Assert.Equal(1, childRecorder.Count("TriggerEnter:zone"));
         Assert.Equal(1, rootRecorder.Count("TriggerEnter:zone"));
+    }
+
+    [Fact]
+    public void A_resting_loose_item_switched_to_a_carried_trigger_ends_its_collision_before_its_trigger_contact_begins()
+    {
+        using var host = new HeadlessHost();
+        var floor = Box("floor", Vector3.Zero, new Vector3(10, 1, 10));
+        var floorRecorder = Record(floor);
+        var item = Box("item", new Vector3(0, 1, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        var body = Body(item);
+        var itemRecorder = Record(item);
+        host.RunFor(1f);
+        Assert.Equal("CollisionStay:floor", itemRecorder.Calls[^1]);
+
+        // Carried mode, still touching the floor.
+        body.IsKinematic = true;
+        item.IsTrigger = true;
+        item.Transform.Position -= new Vector3(0, 0.05f, 0);
+        itemRecorder.Calls.Clear();
+        floorRecorder.Calls.Clear();
+        host.Step(6);
+
+        Assert.Equal(["CollisionExit:floor", "TriggerEnter:floor"], itemRecorder.Calls[..2]);
+        Assert.All(itemRecorder.Calls[2..], call => Assert.Equal("TriggerStay:floor", call));
+        Assert.Equal(["CollisionExit:item", "TriggerEnter:item"], floorRecorder.Calls[..2]);
+        Assert.NotEmpty(floorRecorder.Calls[2..]);
     }
 
     /// <summary>Returns the bullet to its pool on the first contact, as the game's bullets do.</summary>

@@ -71,24 +71,29 @@ public sealed class PhysicsQueryTests
     }
 
     [Fact]
-    public void OverlapSphereNonAlloc_filters_by_mask_and_trigger_option_in_creation_order_within_the_buffer()
+    public void OverlapSphereNonAlloc_filters_by_mask_and_trigger_option_nearest_first_within_the_buffer()
     {
         using var host = new HeadlessHost();
         var a = Sphere("a", new Vector3(3, 0, 0), 0.5f, layer: 9);
         var b = Sphere("b", new Vector3(-1, 0, 0), 0.5f, layer: 9);
-        Sphere("trigger", new Vector3(0, 1, 0), 0.5f, layer: 9, trigger: true);
+        var trigger = Sphere("trigger", new Vector3(0, 2, 0), 0.5f, layer: 9, trigger: true);
         Sphere("other layer", new Vector3(0, -1, 0), 0.5f, layer: 8);
         Sphere("outside", new Vector3(0, 0, 4.6f), 0.5f, layer: 9);
         var c = Box("c", new Vector3(0, 0, -3), Vector3.One, layer: 9);
 
+        // Surfaces: b 0.5 away, trigger 1.5, a and c 2.5 (a tie kept in creation order).
         var buffer = new Collider[8];
         var count = Physics.OverlapSphereNonAlloc(Vector3.Zero, 4f, buffer, 1 << 9, QueryTriggerInteraction.Ignore);
         Assert.Equal(3, count);
-        Assert.Equal(new Collider[] { a, b, c }, buffer[..3]);
+        Assert.Equal(new Collider[] { b, a, c }, buffer[..3]);
 
+        // A search that keeps one collider keeps the nearest, not the oldest.
         var one = new Collider[1];
-        Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.Zero, 4f, one, 1 << 9));
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(2, 0, 0), 4f, one, 1 << 9));
         Assert.Same(a, one[0]);
+        var two = new Collider[2];
+        Assert.Equal(2, Physics.OverlapSphereNonAlloc(Vector3.Zero, 4f, two, 1 << 9));
+        Assert.Equal(new Collider[] { b, trigger }, two);
         Assert.Equal(5, Physics.OverlapSphereNonAlloc(Vector3.Zero, 4f, buffer));
     }
 

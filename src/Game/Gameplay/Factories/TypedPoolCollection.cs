@@ -40,7 +40,8 @@ public sealed class TypedPoolCollection<TKind, T>
             return pool;
         }
 
-        throw new ArgumentException(string.Format(_notFoundFormat, kind), nameof(kind));
+        // The factory's text is the whole message: no parameter name is appended to it.
+        throw new ArgumentException(string.Format(_notFoundFormat, kind));
     }
 
     private static Pool<T> CreatePool(GameObject? template, int poolSize, string containerName, Transform root)

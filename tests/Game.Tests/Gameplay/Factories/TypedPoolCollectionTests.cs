@@ -48,7 +48,7 @@ public sealed class TypedPoolCollectionTests
         Assert.Equal(0, pools.Count);
 
         var error = Assert.Throws<ArgumentException>(() => pools.GetPool(Kind.NONE));
-        Assert.StartsWith("A bullet with this type NONE is not found.", error.Message, StringComparison.Ordinal);
+        Assert.Equal("A bullet with this type NONE is not found.", error.Message);
 
         pools.Add(Kind.SIMPLE, Template(), 1);
         Assert.Throws<ArgumentException>(() => pools.Add(Kind.SIMPLE, Template(), 1));

@@ -51,6 +51,11 @@ public sealed class PlayerProgressTests : IDisposable
     [InlineData("{\"one\":{\"EnergyAmount\":1,\"Level\":2}}")]
     [InlineData("{\"1\":{\"EnergyAmount\":\"lots\",\"Level\":2}}")]
     [InlineData("{\"1\":{\"EnergyAmount\":1.5,\"Level\":2}}")]
+    [InlineData("{\"1\":{}}")]
+    [InlineData("{\"1\":{\"EnergyAmount\":5}}")]
+    [InlineData("{\"1\":{\"energyAmount\":5,\"level\":2}}")]
+    [InlineData("{\"1\":null}")]
+    [InlineData("null")]
     public void A_stored_text_that_is_not_a_hero_table_reads_as_empty_with_a_warning(string stored)
     {
         Preferences.SetString("HeroStats", stored);

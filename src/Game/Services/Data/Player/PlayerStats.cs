@@ -17,7 +17,7 @@ public sealed class PlayerStats
 
     /// <summary>The saved stats of hero <paramref name="id"/>, or level 1 with no energy when none are saved (not written back).</summary>
     public HeroStats GetData(int id)
-        => ReadTable().TryGetValue(id, out var stats) && stats is not null
+        => ReadTable().TryGetValue(id, out var stats)
             ? stats
             : new HeroStats { Level = 1, EnergyAmount = 0 };
 
@@ -30,22 +30,32 @@ public sealed class PlayerStats
     }
 
     /// <summary>The stored table; a text that is not a valid table reads as an empty one, with a warning.</summary>
-    private static Dictionary<int, HeroStats?> ReadTable()
+    private static Dictionary<int, HeroStats> ReadTable()
     {
         var text = Preferences.GetString(ConstPrm.PrefsKey.HERO_STATS, "");
         if (text.Length == 0)
         {
-            return new Dictionary<int, HeroStats?>();
+            return new Dictionary<int, HeroStats>();
         }
 
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<int, HeroStats?>>(text, _options) ?? new Dictionary<int, HeroStats?>();
+            var table = JsonSerializer.Deserialize<Dictionary<int, HeroStats>>(text, _options)
+                ?? throw new JsonException("The text is null.");
+            foreach (var entry in table)
+            {
+                if (entry.Value is null)
+                {
+                    throw new JsonException($"Hero {entry.Key} is null.");
+                }
+            }
+
+            return table;
         }
         catch (JsonException exception)
         {
             Log.Warning($"Saved \"{ConstPrm.PrefsKey.HERO_STATS}\" is not a valid hero table; starting from an empty one. ({exception.Message})");
-            return new Dictionary<int, HeroStats?>();
+            return new Dictionary<int, HeroStats>();
         }
     }
 }
