@@ -60,9 +60,17 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
         var screenHeight = Screen.Height;
         var topLeft = new Vector2(corners[1].X, screenHeight - corners[1].Y);
         var across = new Vector2(corners[2].X - corners[1].X, corners[1].Y - corners[2].Y);
+        var down = new Vector2(corners[0].X - corners[1].X, corners[1].Y - corners[0].Y);
         var width = across.Length();
         var height = rectHeight * pixelsPerUnit;
         var turn = MathF.Atan2(across.Y, across.X);
+        if ((across.X * down.Y) - (across.Y * down.X) < 0f)
+        {
+            // Mirrored (a negative scale, a canvas seen from behind): upright in the box around it.
+            var min = Vector2.Min(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+            var max = Vector2.Max(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+            (topLeft, width, height, turn) = (new Vector2(min.X, screenHeight - max.Y), max.X - min.X, max.Y - min.Y, 0f);
+        }
 
         // A turned element is laid out in its own frame and drawn turned; an upright one stays on whole pixels.
         var turned = MathF.Abs(turn) > 1e-4f;
