@@ -15,6 +15,7 @@ public sealed class DesktopHost : IDisposable
     public const int MIN_HEIGHT = 480;
 
     private const int FALLBACK_REFRESH_RATE = 60;
+    private const string NO_WINDOW_MESSAGE = "The window could not be opened: no display was found (on a machine without one, run under xvfb-run -a).";
 
     private readonly EngineRuntime _runtime;
     private readonly DesktopRenderSystem _renderSystem = new();
@@ -23,9 +24,15 @@ public sealed class DesktopHost : IDisposable
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
     public DesktopHost(EngineRuntime runtime, int width = Screen.DEFAULT_WIDTH, int height = Screen.DEFAULT_HEIGHT)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
+        {
+            throw new InvalidOperationException(NO_WINDOW_MESSAGE);
+        }
+
         _runtime = runtime;
 
         // High-DPI scaling is unreliable on X11 in this raylib; there the window works in plain pixels.
@@ -46,7 +53,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(Math.Max(MIN_WIDTH, width), Math.Max(MIN_HEIGHT, height), WINDOW_TITLE);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            throw new InvalidOperationException(NO_WINDOW_MESSAGE);
         }
 
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);

@@ -24,25 +24,33 @@ internal sealed class DesktopRenderSystem : EngineSystem
     protected internal override void Render()
     {
         DrawFrame(null);
-        Engine.Rendering.DebugDraw.Clear();
     }
 
-    /// <summary>Draws the current state of the world; saves it as a PNG first when <paramref name="screenshotPath"/> is given.</summary>
+    /// <summary>
+    /// Draws the current state of the world; saves it as a PNG first when <paramref name="screenshotPath"/> is given
+    /// (an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when that fails).
+    /// </summary>
     public void DrawFrame(string? screenshotPath)
     {
         Stats.Reset();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (var i = 0; i < _drawers.Count; i++)
+        try
         {
-            _drawers[i].Draw();
-        }
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            for (var i = 0; i < _drawers.Count; i++)
+            {
+                _drawers[i].Draw();
+            }
 
-        if (screenshotPath is not null)
+            if (screenshotPath is not null)
+            {
+                Screenshot.Save(screenshotPath);
+            }
+        }
+        finally
         {
-            Screenshot.Save(screenshotPath);
+            // A screenshot that cannot be written must not leave the frame half open.
+            Raylib.EndDrawing();
         }
-
-        Raylib.EndDrawing();
     }
 }

@@ -29,7 +29,12 @@ internal static class Program
             DataDirectory = options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(),
             LogSinks = [new ConsoleLogSink()],
         });
-        using var host = new DesktopHost(runtime, options.Width, options.Height);
+        using var host = OpenWindow(runtime, options);
+        if (host is null)
+        {
+            return 1;
+        }
+
         runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend());
         using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);
         if (options.BenchRenderers > 0)
@@ -47,9 +52,32 @@ internal static class Program
 
         if (options.ScreenshotPath is not null)
         {
-            host.SaveScreenshot(options.ScreenshotPath);
+            try
+            {
+                host.SaveScreenshot(options.ScreenshotPath);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(exception.Message);
+                return 1;
+            }
         }
+
         return 0;
+    }
+
+    /// <summary>The game window, or null (after saying why) when none can be opened.</summary>
+    private static DesktopHost? OpenWindow(EngineRuntime runtime, CommandLineOptions options)
+    {
+        try
+        {
+            return new DesktopHost(runtime, options.Width, options.Height);
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return null;
+        }
     }
 
     private static bool StartScene(EngineRuntime runtime, string? scene)

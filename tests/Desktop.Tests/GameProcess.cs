@@ -6,6 +6,10 @@ namespace Desktop.Tests;
 internal static class GameProcess
 {
     public static (int ExitCode, string Output) Run(TimeSpan limit, params string[] arguments)
+        => Run(limit, static _ => { }, arguments);
+
+    /// <summary>Runs the game with the start settings changed by <paramref name="configure"/> (its environment, say).</summary>
+    public static (int ExitCode, string Output) Run(TimeSpan limit, Action<ProcessStartInfo> configure, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -19,6 +23,8 @@ internal static class GameProcess
         {
             start.ArgumentList.Add(argument);
         }
+
+        configure(start);
 
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -87,6 +87,40 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
         Assert.Contains("Placeholder", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_the_game_exits_with_an_error()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(blocker, string.Empty);
+        var screenshot = Path.Combine(blocker, "shot.png");
+
+        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Placeholder", "--frames", "5", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exitCode == 1, $"exit code {exitCode}\n{output}");
+        Assert.Contains(screenshot, output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")]
+    public void Without_a_display_the_game_says_so_and_exits_with_an_error(string? display)
+    {
+        var (exitCode, output) = GameProcess.Run(
+            s_limit,
+            start =>
+            {
+                start.Environment.Remove("WAYLAND_DISPLAY");
+                start.Environment["DISPLAY"] = display;
+            },
+            "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exitCode == 1, $"exit code {exitCode}\n{output}");
+        Assert.Contains("display", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
+    }
+
     private static (float Hue, float Saturation) HueAndSaturation(byte r8, byte g8, byte b8)
     {
         float r = r8 / 255f, g = g8 / 255f, b = b8 / 255f;

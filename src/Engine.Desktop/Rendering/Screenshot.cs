@@ -11,7 +11,14 @@ internal static class Screenshot
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))
         {
-            Directory.CreateDirectory(folder);
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"Could not write the screenshot '{full}': {exception.Message}", exception);
+            }
         }
 
         var image = Raylib.LoadImageFromScreen();

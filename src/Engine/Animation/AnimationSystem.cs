@@ -9,6 +9,7 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator?> _animators = new();
     private readonly List<AimRig?> _rigs = new();
     private bool _evaluating;
+    private readonly HashSet<(AnimatorController?, string, AnimatorWarningKind)> _warnedNames = new();
     private bool _hasGaps;
 
     public override int Order => 10;
@@ -18,6 +19,10 @@ public sealed class AnimationSystem : EngineSystem
     internal void Register(Animator animator) => _animators.Add(animator);
 
     internal void Unregister(Animator animator) => Remove(_animators, animator);
+
+    /// <summary>True the first time a missing name (parameter, state, bound object or receiver) is reported for a controller.</summary>
+    internal bool FirstWarning(AnimatorController? controller, string name, AnimatorWarningKind kind)
+        => _warnedNames.Add((controller, name, kind));
 
     internal void Register(AimRig rig) => _rigs.Add(rig);
 

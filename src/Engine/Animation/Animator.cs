@@ -7,7 +7,7 @@ namespace Engine.Animation;
 /// or cross-fade to states; once per frame after Update the animator follows its transitions, advances its
 /// states, blends their clips and layers, writes the pose, and then calls the events the clips passed
 /// (each once per pass, also when a frame skips over its time; a state being faded out fires nothing in
-/// a pass it begins after the fade started). An unknown parameter or state name logs one warning and does nothing.
+/// a pass it begins after the fade started). An unknown parameter or state name logs one warning per controller and name and does nothing.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -19,6 +19,7 @@ public sealed class Animator : Behaviour
     [NonSerialized] private AnimatorController? _ready;
     [NonSerialized] private float[] _values = [];
     [NonSerialized] private float[] _dampVelocity = [];
+    [NonSerialized] private bool[] _consumedTriggers = [];
     [NonSerialized] private AnimatorLayerPlayback[] _layers = [];
     [NonSerialized] private MotionWeights? _currentMotion;
     [NonSerialized] private MotionWeights? _previousMotion;
@@ -27,7 +28,6 @@ public sealed class Animator : Behaviour
     [NonSerialized] private AnimationClip[] _pendingClips = new AnimationClip[4];
     [NonSerialized] private int[] _pendingEvents = new int[4];
     [NonSerialized] private int _pendingCount;
-    [NonSerialized] private HashSet<string>? _warned;
 
     public AnimatorController? Controller
     {
@@ -161,7 +161,7 @@ public sealed class Animator : Behaviour
         }
 
         var controller = _ready!;
-        _pose ??= new AnimatorPose(Transform, controller, Warn);
+        _pose ??= new AnimatorPose(Transform, controller, WarnBinding);
         _receivers ??= BindReceivers(controller);
         deltaTime *= _speed;
         var pose = _pose;
@@ -205,6 +205,8 @@ public sealed class Animator : Behaviour
             pose.EndLayer(l == 0 ? 1f : playback.Weight);
         }
 
+        ClearConsumedTriggers();
+
         pose.Write();
         DispatchEvents();
     }
@@ -241,6 +243,7 @@ public sealed class Animator : Behaviour
         var parameters = controller.ParameterArray;
         _values = new float[parameters.Length];
         _dampVelocity = new float[parameters.Length];
+        _consumedTriggers = new bool[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
             _values[i] = parameters[i].DefaultValue;
@@ -264,9 +267,9 @@ public sealed class Animator : Behaviour
     private int Parameter(string name)
     {
         var index = Ready() ? _ready!.FindParameter(name) : -1;
-        if (index < 0)
+        if (index < 0 && FirstWarning(name, AnimatorWarningKind.Parameter))
         {
-            WarnOnce(name, $"parameter '{name}' does not exist.");
+            Warn($"parameter '{name}' does not exist.");
         }
 
         return index;
@@ -276,14 +279,18 @@ public sealed class Animator : Behaviour
     {
         if (!Ready())
         {
-            WarnOnce(stateName, $"state '{stateName}' does not exist: no controller.");
+            if (FirstWarning(stateName, AnimatorWarningKind.State))
+            {
+                Warn($"state '{stateName}' does not exist: no controller.");
+            }
+
             return -1;
         }
 
         var index = _ready!.LayerArray[CheckLayer(layer)].FindState(stateName);
-        if (index < 0)
+        if (index < 0 && FirstWarning(stateName, AnimatorWarningKind.State))
         {
-            WarnOnce(stateName, $"layer {layer} has no state '{stateName}'.");
+            Warn($"layer {layer} has no state '{stateName}'.");
         }
 
         return index;
@@ -296,10 +303,14 @@ public sealed class Animator : Behaviour
         return layer;
     }
 
-    private void WarnOnce(string key, string message)
+    // Shared by every animator of the controller, so 300 enemies with one typo log it once.
+    private bool FirstWarning(string name, AnimatorWarningKind kind)
+        => EngineRuntime.Current.GetSystem<AnimationSystem>().FirstWarning(_ready, name, kind);
+
+    /// <summary>Binding problems come from the controller's clips, so every animator of the controller shares them.</summary>
+    private void WarnBinding(string message)
     {
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(key))
+        if (FirstWarning(message, AnimatorWarningKind.Binding))
         {
             Warn(message);
         }
@@ -339,8 +350,22 @@ public sealed class Animator : Behaviour
 
     private void Fire(AnimatorTransition transition, AnimatorLayerPlayback playback)
     {
-        transition.ConsumeTriggers(_values, _ready!);
+        transition.MarkConsumedTriggers(_consumedTriggers, _ready!);
         StartFade(playback, transition.TargetState, transition.Duration);
+    }
+
+    // Every layer sees this frame's triggers; the ones a transition fired on are cleared once all layers have looked.
+    private void ClearConsumedTriggers()
+    {
+        var consumed = _consumedTriggers;
+        for (var i = 0; i < consumed.Length; i++)
+        {
+            if (consumed[i])
+            {
+                consumed[i] = false;
+                _values[i] = 0f;
+            }
+        }
     }
 
     private static void StartFade(AnimatorLayerPlayback playback, int state, float duration)
@@ -486,7 +511,7 @@ public sealed class Animator : Behaviour
 
                 if (found.Count == 0)
                 {
-                    Warn($"event '{events[e].Function}' of clip '{clip.AssetPath}' has no receiver.");
+                    WarnBinding($"event '{events[e].Function}' of clip '{clip.AssetPath}' has no receiver.");
                 }
 
                 perEvent[e] = found.ToArray();

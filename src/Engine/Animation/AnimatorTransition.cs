@@ -53,15 +53,15 @@ public sealed class AnimatorTransition
         return true;
     }
 
-    /// <summary>Clears the triggers this transition tested: it fired on them.</summary>
-    internal void ConsumeTriggers(float[] values, AnimatorController controller)
+    /// <summary>Marks the triggers this transition tested: it fired on them, so they are cleared after this frame's transitions.</summary>
+    internal void MarkConsumedTriggers(bool[] consumed, AnimatorController controller)
     {
         for (var i = 0; i < _conditions.Length; i++)
         {
             var parameter = _conditions[i].Parameter;
             if (controller.ParameterArray[parameter].Type == AnimatorParameterType.Trigger)
             {
-                values[parameter] = 0f;
+                consumed[parameter] = true;
             }
         }
     }

@@ -13,6 +13,8 @@ public static class AssetDatabase
     private static readonly System.Reflection.MethodInfo s_parseFileAsset =
         typeof(AssetDatabase).GetMethod(nameof(ParseFileAsset), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
 
+    private static readonly HashSet<string> s_loading = new(StringComparer.Ordinal);
+
     private static EngineRuntime? s_cacheOwner;
 
     /// <summary>The absolute path of an asset; a path that would leave the assets folder is refused.</summary>
@@ -67,9 +69,23 @@ public static class AssetDatabase
 
         if (!s_cache.TryGetValue(relativePath, out var asset))
         {
-            asset = typeof(EngineObject).IsAssignableFrom(type) ? LoadTemplate(relativePath)
-                : IsFileAsset(type) ? s_parseFileAsset.MakeGenericMethod(type).Invoke(null, System.Reflection.BindingFlags.DoNotWrapExceptions, null, [relativePath], null)!
-                : LoadData(type, relativePath);
+            // A file that reaches itself through its own templates or asset references would never finish loading.
+            if (!s_loading.Add(relativePath))
+            {
+                throw new DesignerDataException(relativePath, string.Empty, $"'{relativePath}' instances itself (directly or through the files it uses)");
+            }
+
+            try
+            {
+                asset = typeof(EngineObject).IsAssignableFrom(type) ? LoadTemplate(relativePath)
+                    : IsFileAsset(type) ? s_parseFileAsset.MakeGenericMethod(type).Invoke(null, System.Reflection.BindingFlags.DoNotWrapExceptions, null, [relativePath], null)!
+                    : LoadData(type, relativePath);
+            }
+            finally
+            {
+                s_loading.Remove(relativePath);
+            }
+
             s_cache[relativePath] = asset;
         }
 

@@ -83,7 +83,7 @@ internal sealed class ObjectTreeReader
         if (entry.TryGetProperty("id", out var idJson))
         {
             var id = idJson.ValueKind == JsonValueKind.String ? idJson.GetString()! : throw _context.Error(path, "\"id\" must be a string");
-            if (!_objects.TryAdd(id, go))
+            if (_components.ContainsKey(id) || !_objects.TryAdd(id, go))
             {
                 throw _context.Error(path, $"the id '{id}' is used twice");
             }
@@ -130,7 +130,7 @@ internal sealed class ObjectTreeReader
         {
             template = AssetDatabase.Load<GameObject>(templateJson.GetString()!);
         }
-        catch (DesignerDataException inner)
+        catch (Exception inner) when (inner is DesignerDataException or ArgumentException)
         {
             throw _context.Error(path, $"its template does not load: {inner.Message}", inner);
         }
@@ -194,6 +194,11 @@ internal sealed class ObjectTreeReader
             if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             {
                 throw _context.Error(location, $"'{typeName}' is not a component type that can be added");
+            }
+
+            if (type.GetConstructor(Type.EmptyTypes) is null)
+            {
+                throw _context.Error(location, $"'{typeName}' has no public constructor without parameters, so data cannot create it");
             }
 
             var component = go.AddComponent(type);

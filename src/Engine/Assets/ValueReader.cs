@@ -223,6 +223,12 @@ internal static class ValueReader
         {
             var text = json.GetString()!;
             var names = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            var isFlags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
+            if (names.Length != 1 && !isFlags)
+            {
+                throw context.Error(location, $"'{text}' is not one {type.Name}; expected one of {string.Join(", ", Enum.GetNames(type))}");
+            }
+
             ulong bits = 0;
             foreach (var name in names)
             {
@@ -239,7 +245,13 @@ internal static class ValueReader
 
         if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var number))
         {
-            return Enum.ToObject(type, number);
+            var value = Enum.ToObject(type, number);
+            if (!type.IsDefined(typeof(FlagsAttribute), inherit: false) && !Enum.IsDefined(type, value))
+            {
+                throw context.Error(location, $"{number} is not a {type.Name}; expected one of {string.Join(", ", Enum.GetNames(type))}");
+            }
+
+            return value;
         }
 
         throw Expected(context, location, $"a {type.Name} name", json);

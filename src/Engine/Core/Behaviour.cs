@@ -74,6 +74,4 @@ public abstract partial class Behaviour : Component
     protected internal virtual void OnApplicationQuit()
     {
     }
-
-    internal void SetEnabledSilently(bool value) => _enabled = value;
 }

@@ -12,9 +12,8 @@ internal sealed class DestroyQueue
             case GameObject go:
                 if (go.Scene is null && !go.IsDestroyed)
                 {
-                    // A template never got callbacks: it simply goes away.
-                    Lifecycle.MarkDestroying(go);
-                    go.IsDestroyed = true;
+                    // A template never got callbacks: it goes away at once, out of its parent template too.
+                    Lifecycle.DestroyNow(go);
                     return;
                 }
 

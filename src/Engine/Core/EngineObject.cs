@@ -14,7 +14,7 @@ public abstract class EngineObject
     }
 
     /// <summary>Unique among all objects created in this process.</summary>
-    public int InstanceId { get; private set; }
+    public int InstanceId { get; }
 
     public abstract string Name { get; set; }
 
@@ -23,8 +23,6 @@ public abstract class EngineObject
 
     /// <summary>True from the call to <see cref="Destroy"/> until the end of the frame, and after.</summary>
     public bool IsDestroying { get; internal set; }
-
-    internal void AssignNewInstanceId() => InstanceId = Interlocked.Increment(ref s_nextInstanceId);
 
     /// <summary>Destroys a game object (with its children) or a component at the end of the frame.</summary>
     public static void Destroy(EngineObject? obj)

@@ -49,9 +49,18 @@ public sealed class EngineRuntime : IDisposable
             Logger.AddSink(options.LogSinks[i]);
         }
 
+        if (_logFile.Failure is { } failure)
+        {
+            Logger.Write(LogLevel.Warning, $"The log file {_logFile.FilePath} cannot be written ({failure}); logging goes on without it.");
+        }
+
         Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FILE_NAME));
         Preferences.Load();
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
+
+        // Made up front so routines always resume before async waits, whichever the game uses first.
+        GetSystem<RoutineSystem>();
+        GetSystem<AsyncWaitSystem>();
     }
 
     /// <summary>The runtime of this process; throws when none was created.</summary>
@@ -181,6 +190,7 @@ public sealed class EngineRuntime : IDisposable
         var time = Time;
         time.FrameCount++;
         time.RealTime = now;
+        Rendering.DebugDraw.RemoveExpired(now);
         time.UnscaledDeltaTime = Math.Min(realDelta, FrameTime.MAXIMUM_DELTA);
         time.UnscaledTime += time.UnscaledDeltaTime;
         time.DeltaTime = time.UnscaledDeltaTime * time.TimeScale;

@@ -152,51 +152,15 @@ public sealed partial class GameObject : EngineObject
     /// <summary>First T on this object or its descendants, depth first in hierarchy order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
-    {
-        if (!includeInactive && !(Scene is null ? ActiveSelf : ActiveInHierarchy))
-        {
-            return null;
-        }
-
-        var own = GetComponent<T>();
-        if (own is not null)
-        {
-            return own;
-        }
-
-        var children = Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (!includeInactive && !child.ActiveSelf)
-            {
-                continue;
-            }
-
-            var found = child.GetComponentInChildren<T>(includeInactive);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+        => includeInactive || IsActiveForSearch ? FirstInSubtree<T>(includeInactive) : null;
 
     /// <summary>Appends every T on this object and its descendants, depth first in hierarchy order.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !(Scene is null ? ActiveSelf : ActiveInHierarchy))
+        if (includeInactive || IsActiveForSearch)
         {
-            return;
-        }
-
-        GetComponents(results);
-        var children = Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
+            AllInSubtree(results, includeInactive);
         }
     }
 
@@ -227,4 +191,77 @@ public sealed partial class GameObject : EngineObject
         => EngineRuntime.Current.Scenes.FindFirstActiveComponent<T>();
 
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
+
+    /// <summary>
+    /// Where a search starts: for a template, active itself; in a scene, active along its whole path in a loaded
+    /// scene (during an activation cascade that holds before active-in-hierarchy is set).
+    /// </summary>
+    private bool IsActiveForSearch
+    {
+        get
+        {
+            if (Scene is null)
+            {
+                return ActiveSelf;
+            }
+
+            if (ActiveInHierarchy || IsDestroying)
+            {
+                return ActiveInHierarchy;
+            }
+
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject.ActiveSelf)
+                {
+                    return false;
+                }
+            }
+
+            return Scene.IsLoaded;
+        }
+    }
+
+    // Below the starting object only the children's own flags count: during an activation cascade a child's
+    // active-in-hierarchy is set only after its parent's Awake, which may already search it.
+    private T? FirstInSubtree<T>(bool includeInactive)
+        where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (includeInactive || child.ActiveSelf)
+            {
+                var found = child.FirstInSubtree<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void AllInSubtree<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
+        GetComponents(results);
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (includeInactive || child.ActiveSelf)
+            {
+                child.AllInSubtree(results, includeInactive);
+            }
+        }
+    }
 }

@@ -55,7 +55,9 @@ internal static class Lifecycle
     public static void RefreshEnabled(Behaviour behaviour)
     {
         var go = behaviour.GameObject;
-        if (!go.ActiveInHierarchy)
+
+        // Not awoken on an active object: its activation is under way and will call Awake, then OnEnable.
+        if (!go.ActiveInHierarchy || !behaviour.Awoken)
         {
             return;
         }

@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>
 /// Deep-clones object trees. Each component is created fresh (its field initialisers run), then its designer-set
 /// fields are copied: references to objects and components inside the cloned tree are remapped into the clone,
-/// references outside it are kept, arrays, lists and [Serializable] classes are copied, delegates are not.
+/// references outside it are kept, arrays, lists and [Serializable] classes and structs are copied, delegates are not.
 /// </summary>
 public static class ObjectCloner
 {
@@ -22,8 +22,14 @@ public static class ObjectCloner
             if (worldPositionStays)
             {
                 var source = sourceRoot.Transform;
+                var worldScale = source.LossyScale;
                 Place(root, parent);
                 root.Transform.SetPositionAndRotation(source.Position, source.Rotation);
+                var parentScale = parent.LossyScale;
+                root.Transform.LocalScale = new Vector3(
+                    worldScale.X / NonZero(parentScale.X),
+                    worldScale.Y / NonZero(parentScale.Y),
+                    worldScale.Z / NonZero(parentScale.Z));
             }
             else
             {
@@ -56,6 +62,8 @@ public static class ObjectCloner
         var (sourceRoot, map) = CloneTree(original);
         return (GameObject)map[sourceRoot];
     }
+
+    private static float NonZero(float value) => MathF.Abs(value) < 1e-12f ? 1f : value;
 
     private static void Place(GameObject root, Transform? parent)
     {
@@ -183,7 +191,18 @@ public static class ObjectCloner
         }
 
         var type = value.GetType();
-        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
+        if (type.IsValueType)
+        {
+            // The boxed value is already a copy of its own; references inside a [Serializable] struct are remapped in it.
+            if (!type.IsPrimitive && !type.IsEnum && type.IsDefined(typeof(SerializableAttribute), inherit: false))
+            {
+                CopyFields(value, value, map);
+            }
+
+            return value;
+        }
+
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
         {
             var copy = Activator.CreateInstance(type)!;
             CopyFields(value, copy, map);

@@ -224,6 +224,11 @@ public sealed class Transform : Component
 
         Invalidate();
         Lifecycle.RefreshActivity(GameObject);
+        if (GameObject.IsDestroying && !GameObject.IsDestroyed)
+        {
+            // Moved out from under an object being destroyed: it was told it goes too, so it still does.
+            EngineRuntime.Current.DestroyQueue.Enqueue(GameObject);
+        }
     }
 
     public int GetSiblingIndex()

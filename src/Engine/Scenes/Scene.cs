@@ -5,6 +5,9 @@ public sealed class Scene
 {
     internal readonly List<GameObject> RootList = new();
 
+    /// <summary>Roots asked to be kept across loads while the scene was being built; moved when it is activated.</summary>
+    internal readonly List<GameObject> KeptOnActivation = new();
+
     internal Scene(string name, int buildIndex)
     {
         Name = name;

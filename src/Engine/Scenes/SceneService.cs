@@ -81,11 +81,26 @@ public sealed class SceneService
             throw new InvalidOperationException($"'{go.Name}' is a template, not a scene object.");
         }
 
+        if (!root.Scene.IsLoaded)
+        {
+            // Still being built: it moves when its scene is activated, so it wakes up with the scene's objects.
+            if (!root.Scene.KeptOnActivation.Contains(root))
+            {
+                root.Scene.KeptOnActivation.Add(root);
+            }
+
+            return;
+        }
+
         root.Scene.RemoveRoot(root);
         _keepAcrossLoads.AddRoot(root);
     }
 
-    public bool IsKeptAcrossLoads(GameObject go) => go.Scene == _keepAcrossLoads;
+    public bool IsKeptAcrossLoads(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        return root.Scene == _keepAcrossLoads || root.Scene?.KeptOnActivation.Contains(root) == true;
+    }
 
     internal void FindActiveComponents<T>(List<T> results)
         where T : class
@@ -118,7 +133,9 @@ public sealed class SceneService
 
         static T? FindIn(GameObject go)
         {
-            if (!go.ActiveInHierarchy)
+            // Active self along the path from a root of a loaded scene: while a scene is being activated, objects
+            // whose Awake has not run yet count as active already.
+            if (!go.ActiveSelf)
             {
                 return null;
             }
@@ -275,9 +292,18 @@ public sealed class SceneService
         var scene = operation.Scene!;
         if (operation.Mode == LoadSceneMode.Single)
         {
-            for (var i = _loaded.Count - 1; i >= 0; i--)
+            // Objects made by OnDisable / OnDestroy of the old scenes go to the new one, not into a scene being dropped.
+            _building = scene;
+            try
             {
-                Unload(_loaded[i]);
+                for (var i = _loaded.Count - 1; i >= 0; i--)
+                {
+                    Unload(_loaded[i]);
+                }
+            }
+            finally
+            {
+                _building = null;
             }
 
             _loaded.Clear();
@@ -293,8 +319,16 @@ public sealed class SceneService
         var roots = scene.RootList.ToArray();
         foreach (var root in roots)
         {
+            if (scene.KeptOnActivation.Contains(root) && root.Scene == scene && root.Transform.Parent is null)
+            {
+                scene.RemoveRoot(root);
+                _keepAcrossLoads.AddRoot(root);
+            }
+
             Lifecycle.RefreshActivity(root);
         }
+
+        scene.KeptOnActivation.Clear();
 
         SceneLoaded?.Invoke(scene, operation.Mode);
         operation.Complete();
@@ -327,7 +361,9 @@ public sealed class SceneService
 
         static void CollectFrom(GameObject go, List<T> results)
         {
-            if (!go.ActiveInHierarchy)
+            // Active self along the path from a root of a loaded scene: while a scene is being activated, objects
+            // whose Awake has not run yet count as active already.
+            if (!go.ActiveSelf)
             {
                 return;
             }

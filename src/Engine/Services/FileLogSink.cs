@@ -5,7 +5,7 @@ namespace Engine;
 
 /// <summary>
 /// Writes log lines to a file (the previous run's file is kept beside it as "*.previous.log"). Any failure to open or
-/// write the file switches the sink off quietly: the log file never disturbs the game.
+/// write the file switches the sink off, with one warning through the other sinks: the log file never disturbs the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -29,8 +29,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _writer = null;
+            Failure = exception.Message;
         }
     }
+
+    /// <summary>Why the file could not be opened, or null; the runtime reports it once its other sinks are in place.</summary>
+    public string? Failure { get; private set; }
 
     public string FilePath { get; }
 
@@ -57,6 +61,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 CloseQuietly();
+                Log.Warning($"The log file {FilePath} can no longer be written ({exception.Message}); logging goes on without it.");
             }
         }
     }

@@ -22,7 +22,22 @@ public sealed class FrameTime
 
     public double FixedTime { get; internal set; }
 
-    public double FixedDeltaTime { get; set; } = 0.02;
+    private double _fixedDeltaTime = 0.02;
+
+    /// <summary>Seconds of one fixed step; must be positive.</summary>
+    public double FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (!(value > 0.0) || double.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a positive number of seconds.");
+            }
+
+            _fixedDeltaTime = value;
+        }
+    }
 
     public int FrameCount { get; internal set; }
 

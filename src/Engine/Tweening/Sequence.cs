@@ -80,6 +80,16 @@ public sealed class Sequence : Tween
         _played = -1f;
     }
 
+    /// <summary>A placed tween (or sequence) got longer after it was placed: make room for it.</summary>
+    internal void ChildChanged(Tween tween)
+    {
+        var index = _tweens.IndexOf(tween);
+        if (index >= 0)
+        {
+            Grow(_tweenStarts[index] + tween.TotalDuration);
+        }
+    }
+
     internal int TweenCount => _tweens.Count;
 
     internal Tween GetTween(int index) => _tweens[index];
@@ -116,7 +126,7 @@ public sealed class Sequence : Tween
         {
             var tween = _tweens[i];
             var local = time - _tweenStarts[i];
-            if (tween.IsActive && local >= 0f)
+            if (tween.IsActive && local >= 0f && Owner?.EndedBySafeMode(tween) != true)
             {
                 tween.Goto(local, forceEnd: false);
             }
@@ -159,5 +169,6 @@ public sealed class Sequence : Tween
     {
         _end = Math.Max(_end, end);
         SetDuration(_end);
+        ParentSequence?.ChildChanged(this);
     }
 }

@@ -65,6 +65,7 @@ public abstract class Tween
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
         _delay = seconds;
+        ParentSequence?.ChildChanged(this);
         return this;
     }
 
@@ -72,8 +73,14 @@ public abstract class Tween
     public virtual Tween SetLoops(int loops, LoopType loopType = LoopType.Restart)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(loops, -1);
+        if (loops < 0 && ParentSequence is not null)
+        {
+            throw new ArgumentException("A tween that loops forever cannot be placed in a sequence.", nameof(loops));
+        }
+
         _loops = loops == 0 ? 1 : loops;
         _loopType = loopType;
+        ParentSequence?.ChildChanged(this);
         return this;
     }
 

@@ -213,14 +213,8 @@ public sealed class TweenSystem : EngineSystem
                     continue;
                 }
 
-                if (SafeMode && tween.IsTargetGone)
+                if (EndedBySafeMode(tween))
                 {
-                    if (LogLevel == TweenLogLevel.Verbose)
-                    {
-                        Log.Info($"Tween ended: its target {tween.Target!.Name} was destroyed.");
-                    }
-
-                    tween.Kill();
                     continue;
                 }
 
@@ -242,6 +236,23 @@ public sealed class TweenSystem : EngineSystem
         }
 
         Compact();
+    }
+
+    /// <summary>With safe mode on, ends a tween whose target was destroyed, silently; true if it did.</summary>
+    internal bool EndedBySafeMode(Tween tween)
+    {
+        if (!SafeMode || !tween.IsTargetGone)
+        {
+            return false;
+        }
+
+        if (LogLevel == TweenLogLevel.Verbose)
+        {
+            Log.Info($"Tween ended: its target {tween.Target!.Name} was destroyed.");
+        }
+
+        tween.Kill();
+        return true;
     }
 
     protected internal override void Shutdown()

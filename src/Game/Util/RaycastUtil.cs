@@ -7,6 +7,7 @@ namespace Util;
 public static class RaycastUtil
 {
     private const float DEFAULT_DISTANCE = 100f;
+    private const float DEBUG_LINE_SECONDS = 1f;
 
     public static bool TryGetComponent<T>(Ray ray, out T? component, int layerMask)
         where T : class
@@ -16,14 +17,14 @@ public static class RaycastUtil
         where T : class
         => TryGetComponent(ray, out component, DEFAULT_DISTANCE, isShowDebugLine, layerMask);
 
-    /// <summary>Casts <paramref name="ray"/> up to <paramref name="distance"/> against <paramref name="layerMask"/>; the debug line lasts the frame.</summary>
+    /// <summary>Casts <paramref name="ray"/> up to <paramref name="distance"/> against <paramref name="layerMask"/>; the debug line shows for a second.</summary>
     public static bool TryGetComponent<T>(Ray ray, out T? component, float distance, bool isShowDebugLine, int layerMask)
         where T : class
     {
         component = null;
         if (isShowDebugLine)
         {
-            DebugDraw.Line(ray.Origin, ray.GetPoint(distance), Color.Red);
+            DebugDraw.Line(ray.Origin, ray.GetPoint(distance), Color.Red, DEBUG_LINE_SECONDS);
         }
 
         if (!Engine.Physics.Physics.Raycast(ray.Origin, ray.Direction, out var hit, distance, layerMask))

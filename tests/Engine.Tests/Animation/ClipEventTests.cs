@@ -77,16 +77,24 @@ public sealed class ClipEventTests : IDisposable
     }
 
     [Fact]
-    public void An_event_without_a_receiver_warns_once()
+    public void An_event_without_a_receiver_or_a_curve_without_its_object_warns_once_for_all_animators_of_the_controller()
     {
-        _assets.Write("animation/lonely.clip.json", """{ "length": 0.1, "loop": true, "events": [{ "time": 0.05, "function": "Nobody" }] }""")
+        _assets.Write("animation/lonely.clip.json", """
+                { "length": 0.1, "loop": true, "curves": [{ "path": "Arm", "property": "localPosition.x", "keys": [[0, 0]] }],
+                  "events": [{ "time": 0.05, "function": "Nobody" }] }
+                """)
             .Write("animation/lonely.controller.json", """{ "layers": [{ "name": "Base", "states": [{ "name": "A", "clip": "animation/lonely.clip.json" }] }] }""");
         using var host = new HeadlessHost(assetsDirectory: _assets.Root);
-        var go = new GameObject("Enemy");
-        go.AddComponent<Animator>().Controller = AnimatorController.Load("animation/lonely.controller.json");
+        for (var i = 0; i < 3; i++)
+        {
+            var go = new GameObject("Enemy");
+            go.AddComponent<Animator>().Controller = AnimatorController.Load("animation/lonely.controller.json");
+        }
+
         host.Step(30);
 
         Assert.Equal(1, host.LogRecorder.Count(LogLevel.Warning, "Animator on 'Enemy': event 'Nobody' of clip 'animation/lonely.clip.json' has no receiver."));
+        Assert.Equal(1, host.LogRecorder.Count(LogLevel.Warning, "Animator on 'Enemy': clip 'animation/lonely.clip.json' animates 'Arm', which is not below it."));
     }
 
     private static (Animator Animator, AttackEventCounter Counter) Create()

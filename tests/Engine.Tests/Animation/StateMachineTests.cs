@@ -124,6 +124,36 @@ public sealed class StateMachineTests : IDisposable
         Assert.True(_animator.GetNormalizedTime() > time);
     }
 
+    [Fact]
+    public void A_trigger_fires_the_transitions_that_test_it_on_every_layer_in_the_same_frame()
+    {
+        _assets.Write("animation/layered.controller.json", """
+            {
+              "parameters": [{ "name": "ATTACK", "type": "trigger" }],
+              "layers": [
+                { "name": "Base", "defaultState": "Idle", "states": [
+                    { "name": "Idle", "clip": "animation/loop.clip.json", "transitions": [{ "to": "Attack", "conditions": [{ "parameter": "ATTACK" }] }] },
+                    { "name": "Attack", "clip": "animation/attack.clip.json" } ] },
+                { "name": "Upper", "defaultState": "Rest", "states": [
+                    { "name": "Rest", "clip": "animation/loop.clip.json" },
+                    { "name": "Aim", "clip": "animation/attack.clip.json" } ],
+                  "anyState": [{ "to": "Aim", "conditions": [{ "parameter": "ATTACK" }] }] }
+              ]
+            }
+            """);
+        var soldier = new GameObject("Soldier");
+        new GameObject("Body").Transform.SetParent(soldier.Transform, false);
+        var animator = soldier.AddComponent<Animator>();
+        animator.Controller = AnimatorController.Load("animation/layered.controller.json");
+
+        animator.SetTrigger("ATTACK");
+        _host.Step();
+
+        Assert.Equal("Attack", animator.GetCurrentStateName(0));
+        Assert.Equal("Aim", animator.GetCurrentStateName(1));
+        Assert.False(animator.GetBool("ATTACK"));
+    }
+
     private sealed class AttackInUpdate : Behaviour
     {
         public Animator? Animator;
@@ -166,6 +196,26 @@ public sealed class StateMachineTests : IDisposable
         Assert.Equal(1, _host.LogRecorder.Count(LogLevel.Warning, "Animator on 'Hero': parameter 'JUMP' does not exist."));
         Assert.Equal(1, _host.LogRecorder.Count(LogLevel.Warning, "Animator on 'Hero': layer 0 has no state 'Fly'."));
         Assert.Equal("Idle", _animator.GetCurrentStateName());
+    }
+
+    [Fact]
+    public void Many_animators_on_one_controller_warn_once_per_name()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var enemy = new GameObject("Enemy");
+            var animator = enemy.AddComponent<Animator>();
+            animator.Controller = _animator.Controller;
+            animator.SetFloat("FORWARD", 1f);
+            animator.Play("Fly");
+        }
+
+        _animator.SetFloat("FORWARD", 1f);
+        _host.Step();
+
+        Assert.Equal(1, _host.LogRecorder.Count(LogLevel.Warning, "Animator on 'Enemy': parameter 'FORWARD' does not exist."));
+        Assert.Equal(1, _host.LogRecorder.Count(LogLevel.Warning, "Animator on 'Enemy': layer 0 has no state 'Fly'."));
+        Assert.Equal(0, _host.LogRecorder.Count(LogLevel.Warning, "Animator on 'Hero': parameter 'FORWARD' does not exist."));
     }
 
     [Fact]

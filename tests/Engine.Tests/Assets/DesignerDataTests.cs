@@ -98,12 +98,16 @@ public sealed class DesignerDataTests
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Count": "three" } ] } ] }""", "A/[PROBE].Count", "expected a number")]
     [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "PROBE", "Kind": "LARGE" } ] } ] } ] }""", "A/B/[PROBE].Kind", "'LARGE' is not a ProbeKind")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Offset": [1, 2] } ] } ] }""", "A/[PROBE].Offset", "an array of 3 numbers")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Kind": 7 } ] } ] }""", "A/[PROBE].Kind", "7 is not a ProbeKind")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Kind": "SIMPLE, SIMPLE_ENEMY" } ] } ] }""", "A/[PROBE].Kind", "is not one ProbeKind")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_speed": 1 } ] } ] }""", "A/[PROBE]", "no designer-set field '_speed'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_target": { "ref": "nobody" } } ] } ] }""", "A/[PROBE]._target", "no object or component with the id 'nobody'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gameplay.Missing" } ] } ] }""", "A/[Gameplay.Missing]", "no component type named")]
     [InlineData("""{ "objects": [ { "name": "A", "layer": 40 } ] }""", "A.layer", "a layer is 0..31")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "id": "x" } ] }, { "name": "B", "id": "x" } ] }""", "B", "the id 'x' is used twice")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "A", "unknown object member 'colour'")]
     [InlineData("""{ "objects": [ { "name": "A", "template": "templates/none.json" } ] }""", "A", "does not exist")]
+    [InlineData("""{ "objects": [ { "name": "A", "template": "../outside.json" } ] }""", "A", "leaves the assets folder")]
     [InlineData("""{ "objects": [ { "name": "A", } """, "line", "not valid JSON")]
     public void A_bad_scene_file_fails_with_one_error_naming_file_object_and_field(string json, string location, string problem)
     {
@@ -124,6 +128,29 @@ public sealed class DesignerDataTests
         Assert.Equal("Untitled", SceneManager.ActiveScene.Name); // nothing was loaded
         Assert.Equal(0, SceneManager.ActiveScene.RootCount);
         Assert.True(host.LogRecorder.Contains(LogLevel.Error, "scenes/Bad.json"));
+    }
+
+    [Theory]
+    [InlineData("templates/loop.json")]
+    [InlineData("templates/ping.json")]
+    public void A_template_that_instances_itself_fails_to_load_instead_of_recursing(string template)
+    {
+        using var assets = new TempAssets(
+            ("scenes/build.json", """{ "scenes": ["Loop"] }"""),
+            ("scenes/Loop.json", $$"""{ "objects": [ { "name": "A", "template": "{{template}}" } ] }"""),
+            ("templates/loop.json", """{ "name": "Loop", "children": [ { "name": "Inner", "template": "templates/loop.json" } ] }"""),
+            ("templates/ping.json", """{ "name": "Ping", "children": [ { "name": "Pong", "template": "templates/pong.json" } ] }"""),
+            ("templates/pong.json", """{ "name": "Pong", "children": [ { "name": "Ping", "template": "templates/ping.json" } ] }"""));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+
+        var load = SceneManager.LoadSceneAsync("Loop");
+        host.Step();
+
+        var error = Assert.IsType<DesignerDataException>(load.Error);
+        Assert.Contains("scenes/Loop.json: A: its template does not load", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"'{template}' instances itself", error.Message, StringComparison.Ordinal);
+        Assert.Equal(0, SceneManager.ActiveScene.RootCount);
     }
 
     [Theory]

@@ -17,6 +17,7 @@ public sealed class HierarchyTests
         holder.Child = child.Transform;
         holder.Target = target;
         holder.Targets = [target, null];
+        holder.Slot = new TargetSlot { Point = child.Transform, Weight = 2 };
         holder.Outside = outside;
         holder.Speed = 3;
         holder.SetHidden(7);
@@ -29,6 +30,7 @@ public sealed class HierarchyTests
         Assert.Same(clone.Transform.GetChild(0).GameObject.GetComponent<Marker>(), clone.Target);
         Assert.Same(clone.Target, clone.Targets![0]);
         Assert.NotSame(holder.Targets, clone.Targets);
+        Assert.Equal((clone.Child, 2), (clone.Slot.Point, clone.Slot.Weight));
         Assert.Same(outside, clone.Outside);
         Assert.Equal((3, 7, 0), (clone.Speed, clone.Hidden, clone.Runtime));
         Assert.Same(holder, clone.ClonedFrom);
@@ -53,6 +55,26 @@ public sealed class HierarchyTests
         clone.SetActive(true);
         Assert.Equal("t.Awake t.OnEnable", CallRecorder.Log);
         Assert.Same(parent.Transform, clone.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(false, 8f)]
+    [InlineData(true, 2f)]
+    public void Instantiate_under_a_scaled_parent_keeps_local_or_world_pose(bool worldPositionStays, float expectedWorldScale)
+    {
+        using var host = new HeadlessHost();
+        var live = new GameObject("Live");
+        live.Transform.Position = new Vector3(1, 2, 3);
+        live.Transform.LocalScale = new Vector3(2f);
+        var parent = new GameObject("Parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(4f);
+
+        var clone = EngineObject.Instantiate(live, parent.Transform, worldPositionStays);
+
+        Assert.Equal(expectedWorldScale, clone.Transform.LossyScale.X, 4);
+        var expected = worldPositionStays ? live.Transform.Position : parent.Transform.TransformPoint(live.Transform.LocalPosition);
+        Assert.True(Vector3.Distance(expected, clone.Transform.Position) < 1e-4f, $"{clone.Transform.Position}");
     }
 
     [Fact]
@@ -114,11 +136,34 @@ public sealed class HierarchyTests
         Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(go));
     }
 
+    [Fact]
+    public void A_destroyed_template_part_leaves_the_template_at_once()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("t");
+        var part = GameObject.CreateTemplate("part");
+        part.Transform.SetParent(template.Transform, false);
+        var marker = part.AddComponent<Marker>();
+
+        EngineObject.Destroy(part);
+
+        Assert.True(part.IsDestroyed && marker.IsDestroyed);
+        Assert.Equal(0, template.Transform.ChildCount);
+        Assert.Null(template.GetComponentInChildren<Marker>(includeInactive: true));
+    }
+
     private static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
         return go;
+    }
+
+    [Serializable]
+    private struct TargetSlot
+    {
+        public Transform? Point;
+        public int Weight;
     }
 
     private sealed class Marker : Behaviour
@@ -130,6 +175,7 @@ public sealed class HierarchyTests
         public Transform? Child;
         public Marker? Target;
         public Marker?[]? Targets;
+        public TargetSlot Slot;
         public GameObject? Outside;
         public int Speed;
         [NonSerialized] public int Runtime;

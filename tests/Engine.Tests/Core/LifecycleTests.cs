@@ -79,6 +79,16 @@ public sealed class LifecycleTests
             Step(host);
         }, "a.Awake |"),
 
+        ["a later behaviour enabled from Awake gets its own Awake first"] = (host =>
+        {
+            var go = new GameObject("a");
+            go.SetActive(false);
+            CallRecorder.Add<EnablesOthersInAwake>(go, "a");
+            CallRecorder.Add<CallRecorder>(go, "b").Enabled = false;
+            go.SetActive(true);
+            Step(host);
+        }, "a.Awake a.OnEnable b.Awake b.OnEnable a.Start b.Start a.Update b.Update |"),
+
         ["destroy is deferred; children go with the parent"] = (host =>
         {
             var parent = new GameObject("p");
@@ -99,6 +109,19 @@ public sealed class LifecycleTests
             Step(host);
             Step(host);
         }, "a.Awake a.OnDestroy | |"),
+
+        ["a child moved away from a parent being destroyed still goes at the end of the frame"] = (host =>
+        {
+            var parent = new GameObject("p");
+            var child = new GameObject("c");
+            child.Transform.SetParent(parent.Transform);
+            CallRecorder.Add<CallRecorder>(child, "c");
+            Step(host);
+            EngineObject.Destroy(parent);
+            child.Transform.SetParent(null);
+            Step(host);
+            CallRecorder.Calls.Add(child.IsDestroyed ? "destroyed" : "left behind");
+        }, "c.Awake c.OnEnable c.Start c.Update | c.OnDisable c.OnDestroy | destroyed"),
 
         ["destroyed in Update gets no Update that frame"] = (host =>
         {
@@ -189,6 +212,22 @@ public sealed class LifecycleTests
         {
             base.Awake();
             Enabled = false;
+        }
+    }
+
+    private sealed class EnablesOthersInAwake : CallRecorder
+    {
+        protected internal override void Awake()
+        {
+            base.Awake();
+            var components = GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CallRecorder other && other != this)
+                {
+                    other.Enabled = true;
+                }
+            }
         }
     }
 

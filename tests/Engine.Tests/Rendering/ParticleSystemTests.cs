@@ -42,6 +42,27 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_pooled_world_space_effect_bursts_once_where_it_is_played()
+    {
+        using var assets = new TempAssets(("templates/burst.json", BURST.Replace("\"_maxParticles\": 50", "\"_maxParticles\": 50, \"_simulationSpace\": \"World\"", StringComparison.Ordinal)));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        var effect = EngineObject.Instantiate(AssetDatabase.Load<ParticleSystem>("templates/burst.json"));
+        effect.GameObject.SetActive(false);
+
+        // Taken from its pool: activated (it plays on awake), moved to the shot, played.
+        effect.GameObject.SetActive(true);
+        effect.Transform.Position = new Vector3(10f, 0f, 0f);
+        effect.Play();
+        host.Step(1, 0.02f);
+
+        Assert.Equal(20, effect.ParticleCount);
+        foreach (var particle in effect.Particles)
+        {
+            Assert.InRange(particle.Position.X, 9f, 11f);
+        }
+    }
+
+    [Fact]
     public void A_system_emits_at_its_rate_and_never_exceeds_its_buffer()
     {
         using var host = new HeadlessHost();

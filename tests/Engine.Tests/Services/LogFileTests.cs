@@ -39,7 +39,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void A_log_file_that_cannot_be_written_does_not_disturb_the_game()
+    public void A_log_file_that_cannot_be_written_is_reported_once_and_does_not_disturb_the_game()
     {
         Directory.CreateDirectory(_dataDirectory);
         File.WriteAllText(Path.Combine(_dataDirectory, "logs"), "a file where the folder should be");
@@ -47,6 +47,7 @@ public sealed class LogFileTests : IDisposable
         Log.Warning("still logged");
         host.Step();
         Assert.True(host.LogRecorder.Contains(LogLevel.Warning, "still logged"));
+        Assert.Single(host.LogRecorder.Lines, line => line.Message.Contains("cannot be written", StringComparison.Ordinal));
     }
 
     private static string[] ReadShared(string path)

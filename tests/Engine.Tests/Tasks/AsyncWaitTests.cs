@@ -163,6 +163,43 @@ public sealed class AsyncWaitTests
         Assert.Same(before, SynchronizationContext.Current);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Routines_resume_before_async_waits_whichever_was_used_first(bool asyncFirst)
+    {
+        using var host = new HeadlessHost();
+        var order = new List<string>();
+        var owner = new GameObject("owner").AddComponent<UpdateLogger>();
+        owner.Order = order;
+        if (asyncFirst)
+        {
+            Wait().Forget();
+            owner.StartRoutine(Step());
+        }
+        else
+        {
+            owner.StartRoutine(Step());
+            Wait().Forget();
+        }
+
+        order.Clear();
+        host.Step(FRAME);
+        Assert.Equal("U routine async L", string.Join(" ", order));
+
+        async Task Wait()
+        {
+            await EngineTask.Yield();
+            order.Add("async");
+        }
+
+        System.Collections.IEnumerator Step()
+        {
+            yield return null;
+            order.Add("routine");
+        }
+    }
+
     private sealed class UpdateLogger : Behaviour
     {
         [NonSerialized] public List<string> Order = new();

@@ -85,6 +85,29 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_placed_tween_or_sequence_that_grows_afterwards_lengthens_its_parent()
+    {
+        using var host = new HeadlessHost();
+        float a = 0f, b = 0f;
+        var completed = 0;
+        var inner = Tweens.Sequence();
+        var looped = Tweens.Value(0f, 1f, 0.5f, v => b = v).SetEase(Ease.Linear);
+        var outer = Tweens.Sequence().Append(inner).Join(looped);
+        outer.OnComplete(() => completed++);
+        inner.Append(Tweens.Value(0f, 1f, 1.5f, v => a = v).SetEase(Ease.Linear));
+        looped.SetLoops(2, LoopType.Yoyo);
+
+        Assert.Equal(1.5f, outer.Duration, 4);
+        host.Step(10, FRAME);
+        Assert.Equal(0, completed);
+        Assert.Equal(2f / 3f, a, 3);
+        Assert.Equal(0f, b, 3);
+        host.Step(6, FRAME);
+        Assert.Equal(1f, a, 3);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
     public void Kill_all_leaves_every_target_where_it_was_and_completes_nothing()
     {
         using var host = new HeadlessHost();
@@ -157,6 +180,29 @@ public sealed class TweenTests
         Assert.Equal(0, completed);
         Assert.Equal(0, Tweens.RunningCount);
         Assert.DoesNotContain(host.LogRecorder.Lines, line => line.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Safe_mode_ends_a_tween_inside_a_sequence_whose_object_was_destroyed_and_the_sequence_plays_on()
+    {
+        using var host = new HeadlessHost();
+        var icon = new GameObject("Icon");
+        var moved = 0;
+        var value = 0f;
+        var completed = 0;
+        Tweens.Sequence()
+            .Append(Tweens.Move(icon.Transform, new Vector3(5f, 0f, 0f), 1f).OnUpdate(() => moved++).OnComplete(() => completed++))
+            .Join(Tweens.Value(0f, 1f, 1f, v => value = v))
+            .OnComplete(() => completed += 10);
+        host.Step(3, FRAME);
+        var movesBefore = moved;
+        EngineObject.Destroy(icon);
+        host.Step(10, FRAME);
+
+        Assert.Equal(movesBefore, moved);
+        Assert.Equal(1f, value);
+        Assert.Equal(10, completed);
+        Assert.DoesNotContain(host.LogRecorder.Lines, line => line.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -61,16 +61,21 @@ public sealed class RaycastUtilTests
     }
 
     [Fact]
-    public void The_debug_line_is_red_and_as_long_as_the_query()
+    public void The_debug_line_is_red_as_long_as_the_query_and_shows_for_a_second()
     {
         using var host = new HeadlessHost();
         DebugDraw.Clear();
+        host.Step();
 
         RaycastUtil.TryGetComponent<Target>(new Ray(Vector3.UnitY, Vector3.UnitX), out _, Physics.ALL_LAYERS, isShowDebugLine: true);
 
         Assert.Equal(1, DebugDraw.Count);
-        Assert.Equal(new DebugLine(Vector3.UnitY, new Vector3(100, 1, 0), Color.Red), DebugDraw.Lines[0]);
-        DebugDraw.Clear();
+        var line = DebugDraw.Lines[0];
+        Assert.Equal((Vector3.UnitY, new Vector3(100, 1, 0), Color.Red), (line.From, line.To, line.Color));
+        host.Step(0.9f);
+        Assert.Equal(1, DebugDraw.Count);
+        host.Step(0.2f);
+        Assert.Equal(0, DebugDraw.Count);
     }
 
     [Fact]

@@ -41,6 +41,7 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private float _time;
     [NonSerialized] private float _emitCarry;
     [NonSerialized] private bool _emitting;
+    [NonSerialized] private bool _startBurstsDue;
 
     public bool IsPlaying => _emitting || _count > 0;
 
@@ -68,14 +69,17 @@ public sealed class ParticleSystem : Behaviour
 
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
-    /// <summary>Starts (or restarts) the cycle; living particles stay.</summary>
+    /// <summary>
+    /// Starts (or restarts) the cycle; living particles stay. The bursts at time 0 fire in the next step, where the
+    /// effect is then (a pooled effect is activated, moved and played in one frame), and only once.
+    /// </summary>
     public void Play()
     {
         EnsureBuffer();
         _time = 0f;
         _emitCarry = 0f;
         _emitting = true;
-        EmitBursts(-1f, 0f);
+        _startBurstsDue = true;
     }
 
     public void Stop(ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
@@ -159,7 +163,8 @@ public sealed class ParticleSystem : Behaviour
         var from = _time;
         var to = _time + deltaTime;
         var end = MathF.Min(to, _duration);
-        EmitBursts(from, end);
+        EmitBursts(_startBurstsDue ? -1f : from, end);
+        _startBurstsDue = false;
         EmitRate(end - from);
         if (to < _duration)
         {
