@@ -4,21 +4,29 @@ using Raylib_cs;
 namespace Engine.Desktop.UI;
 
 /// <summary>
-/// Font atlases rasterised at the exact pixel size they are drawn at, one per font file and size, so text stays
-/// crisp at any canvas scale. Covers Latin-1 plus a few typographic signs.
+/// Font atlases rasterised near the pixel size they are drawn at, one per font file and atlas size, so text stays
+/// crisp at any canvas scale. Small sizes get an atlas each; larger ones share atlases about 9 % apart, so a text
+/// whose size changes every frame (a tween, a world canvas moving) loads a handful of atlases, not one per pixel.
+/// Covers Latin-1 plus a few typographic signs.
 /// </summary>
 internal sealed class FontAtlasCache : IDisposable
 {
     public const int MIN_PIXEL_SIZE = 6;
     public const int MAX_PIXEL_SIZE = 320;
 
+    /// <summary>Sizes up to this get an atlas of their own (rounded); above it atlas sizes grow geometrically.</summary>
+    private const int EXACT_PIXEL_SIZES = 16;
+
+    private const float STEPS_PER_OCTAVE = 8f;
+
     private static readonly int[] s_codepoints = BuildCodepoints();
 
     private readonly Dictionary<(string Path, int Size), Font> _fonts = new();
 
-    public Font Get(string path, int pixelSize)
+    /// <summary>The atlas for a text drawn at <paramref name="drawnPixelSize"/>; draw it scaled by drawn size / base size.</summary>
+    public Font Get(string path, float drawnPixelSize)
     {
-        pixelSize = Math.Clamp(pixelSize, MIN_PIXEL_SIZE, MAX_PIXEL_SIZE);
+        var pixelSize = AtlasPixelSize(drawnPixelSize);
         if (_fonts.TryGetValue((path, pixelSize), out var font))
         {
             return font;
@@ -37,6 +45,20 @@ internal sealed class FontAtlasCache : IDisposable
 
         _fonts[(path, pixelSize)] = font;
         return font;
+    }
+
+    /// <summary>The atlas size for a drawn size: the size itself when small, else the next atlas size up.</summary>
+    internal static int AtlasPixelSize(float drawnPixelSize)
+    {
+        var size = Math.Clamp(drawnPixelSize, MIN_PIXEL_SIZE, MAX_PIXEL_SIZE);
+        if (size <= EXACT_PIXEL_SIZES)
+        {
+            return (int)MathF.Round(size);
+        }
+
+        var step = MathF.Ceiling((MathF.Log2(size / EXACT_PIXEL_SIZES) * STEPS_PER_OCTAVE) - 1e-4f);
+        var atlas = (int)MathF.Ceiling(EXACT_PIXEL_SIZES * MathF.Pow(2f, step / STEPS_PER_OCTAVE));
+        return Math.Min(Math.Max(atlas, (int)MathF.Ceiling(size)), MAX_PIXEL_SIZE);
     }
 
     public void Dispose()

@@ -8,8 +8,8 @@ namespace Engine.Desktop.UI;
 /// <summary>
 /// Lays a text out in its rectangle (word wrap at the rectangle's width, explicit line breaks, nine alignments)
 /// with the advances of the atlas made for its on-screen pixel size, and draws it glyph by glyph, with its shadow
-/// or outline first. Text is drawn upright and sized by its rectangle's height on screen (a world-space canvas's
-/// through its camera); element rotation is ignored. Line buffers are reused.
+/// or outline first. Text is sized by its rectangle's height on screen (a world-space canvas's through its camera)
+/// and turned with the rectangle's top edge. Line buffers are reused.
 /// </summary>
 internal sealed class TextDrawer(FontAtlasCache fonts)
 {
@@ -40,8 +40,6 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
             }
         }
 
-        var min = Vector2.Min(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
-        var max = Vector2.Max(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
         var rectHeight = text.RectTransform.Rect.Height;
         if (rectHeight <= 0f)
         {
@@ -55,17 +53,43 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
             return;
         }
 
-        var font = fonts.Get(text.Font, (int)MathF.Round(pixelSize));
+        var font = fonts.Get(text.Font, pixelSize);
         var scale = pixelSize / font.BaseSize;
-        BreakLines(content, font, scale, text.Wrap ? max.X - min.X : float.MaxValue);
+
+        // The rectangle in raylib's top-down pixels: its top-left corner, its top edge and its size on screen.
+        var screenHeight = Screen.Height;
+        var topLeft = new Vector2(corners[1].X, screenHeight - corners[1].Y);
+        var across = new Vector2(corners[2].X - corners[1].X, corners[1].Y - corners[2].Y);
+        var down = new Vector2(corners[0].X - corners[1].X, corners[1].Y - corners[0].Y);
+        var width = across.Length();
+        var height = rectHeight * pixelsPerUnit;
+        var turn = MathF.Atan2(across.Y, across.X);
+        if ((across.X * down.Y) - (across.Y * down.X) < 0f)
+        {
+            // Mirrored (a negative scale, a canvas seen from behind): upright in the box around it.
+            var min = Vector2.Min(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+            var max = Vector2.Max(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+            (topLeft, width, height, turn) = (new Vector2(min.X, screenHeight - max.Y), max.X - min.X, max.Y - min.Y, 0f);
+        }
+
+        // A turned element is laid out in its own frame and drawn turned; an upright one stays on whole pixels.
+        var turned = MathF.Abs(turn) > 1e-4f;
+        var origin = turned ? Vector2.Zero : topLeft;
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(topLeft.X, topLeft.Y, 0f);
+            Rlgl.Rotatef(turn * (180f / MathF.PI), 0f, 0f, 1f);
+        }
+
+        BreakLines(content, font, scale, text.Wrap ? width : float.MaxValue);
 
         var lineAdvance = pixelSize * LINE_HEIGHT * text.LineSpacing;
         var blockHeight = ((_lineCount - 1) * lineAdvance) + pixelSize;
-        var screenHeight = Screen.Height;
-
-        // Rows in raylib's top-down pixels.
-        var top = screenHeight - max.Y;
-        var bottom = screenHeight - min.Y;
+        var top = origin.Y;
+        var bottom = origin.Y + height;
+        var left = origin.X;
+        var right = origin.X + width;
         var alignment = (int)text.Alignment;
         var blockTop = (alignment / 3) switch
         {
@@ -79,20 +103,24 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
         switch (text.Effect)
         {
             case TextEffect.Shadow:
-                DrawLines(content, font, pixelSize, scale, alignment % 3, min.X, max.X, blockTop, lineAdvance, new Vector2(offset.X, -offset.Y), effectColor);
+                DrawLines(content, font, pixelSize, scale, alignment % 3, left, right, blockTop, lineAdvance, new Vector2(offset.X, -offset.Y), effectColor);
                 break;
             case TextEffect.Outline:
                 for (var i = 0; i < 8; i++)
                 {
                     var angle = i * (MathF.PI / 4f);
                     var shift = new Vector2(MathF.Cos(angle) * MathF.Abs(offset.X), MathF.Sin(angle) * MathF.Abs(offset.Y));
-                    DrawLines(content, font, pixelSize, scale, alignment % 3, min.X, max.X, blockTop, lineAdvance, shift, effectColor);
+                    DrawLines(content, font, pixelSize, scale, alignment % 3, left, right, blockTop, lineAdvance, shift, effectColor);
                 }
 
                 break;
         }
 
-        DrawLines(content, font, pixelSize, scale, alignment % 3, min.X, max.X, blockTop, lineAdvance, Vector2.Zero, ToRaylib(text.DrawColor));
+        DrawLines(content, font, pixelSize, scale, alignment % 3, left, right, blockTop, lineAdvance, Vector2.Zero, ToRaylib(text.DrawColor));
+        if (turned)
+        {
+            Rlgl.PopMatrix();
+        }
     }
 
     private void DrawLines(string content, Font font, float pixelSize, float scale, int column, float left, float right, float blockTop, float lineAdvance, Vector2 shift, Raylib_cs.Color color)

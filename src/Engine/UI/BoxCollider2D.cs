@@ -49,7 +49,7 @@ public sealed class BoxCollider2D : Behaviour
 
     protected internal override void OnEnable()
     {
-        Body = GetComponent<Rigidbody2D>();
+        Body = GetComponent<Rigidbody2D>() is { IsActiveAndEnabled: true } body ? body : null;
         EngineRuntime.Current.GetSystem<Physics2DSystem>().Register(this);
     }
 

@@ -164,14 +164,33 @@ public sealed class CanvasSystem : EngineSystem
     /// <summary>The clip for an element's subtree: the parent's, narrowed by a mask on the element.</summary>
     private static UIClip ClipOf(GameObject gameObject, RectTransform rect, UIClip parentClip, Canvas canvas)
     {
-        // Masks clip in screen space; on a world-space canvas they do nothing.
-        if (canvas.RenderMode == CanvasRenderMode.WorldSpace || gameObject.GetComponent<RectMask2D>() is not { IsActiveAndEnabled: true })
+        if (gameObject.GetComponent<RectMask2D>() is not { IsActiveAndEnabled: true })
         {
             return parentClip;
         }
 
+        // Masks clip in screen space: a world-space canvas's mask is its rectangle as its camera sees it (the
+        // screen box around it); one without a camera, or reaching behind it, does not clip.
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
+        if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+        {
+            var camera = canvas.WorldCamera;
+            if (camera is null)
+            {
+                return parentClip;
+            }
+
+            for (var i = 0; i < 4; i++)
+            {
+                corners[i] = camera.WorldToScreenPoint(corners[i]);
+                if (corners[i].Z < camera.NearClipPlane)
+                {
+                    return parentClip;
+                }
+            }
+        }
+
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < 4; i++)

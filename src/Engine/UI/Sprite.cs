@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text.Json;
 using Engine.Assets;
 
 namespace Engine.UI;
@@ -6,10 +7,11 @@ namespace Engine.UI;
 /// <summary>
 /// A picture for images: a PNG file under assets/sprites ("sprites/coin.png") or a built-in one
 /// ("builtin/circle"), with an optional slicing border (left, bottom, right, top in pixels; one pixel is one
-/// canvas unit). In designer data a sprite is <c>{ "_path": "sprites/coin.png", "_border": [8, 8, 8, 8] }</c>.
+/// canvas unit). In designer data a sprite is its path, <c>"sprites/coin.png"</c>, or, with a border,
+/// <c>{ "_path": "sprites/coin.png", "_border": [8, 8, 8, 8] }</c>.
 /// Its pixel size is read from the PNG header, so image geometry is computed headless.
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : IDesignerValue<Sprite>
 {
     public const string BUILTIN_PREFIX = "builtin/";
 
@@ -115,7 +117,67 @@ public sealed class Sprite
         return false;
     }
 
+    /// <summary>
+    /// Reads the designer notation. An unreadable file is not an error here: the image that shows the sprite
+    /// reports it with its object and field when it wakes, and draws as a solid colour.
+    /// </summary>
+    public static Sprite FromJson(JsonElement json)
+    {
+        var sprite = new Sprite();
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            sprite._path = json.GetString()!;
+            return sprite;
+        }
+
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("a sprite is a path string or { \"_path\": path, \"_border\": [left, bottom, right, top] }");
+        }
+
+        foreach (var property in json.EnumerateObject())
+        {
+            switch (property.Name)
+            {
+                case "_path" when property.Value.ValueKind == JsonValueKind.String:
+                    sprite._path = property.Value.GetString()!;
+                    break;
+                case "_path":
+                    throw new FormatException("'_path' must be a string");
+                case "_border":
+                    sprite._border = ReadBorder(property.Value);
+                    break;
+                default:
+                    throw new FormatException($"a sprite has no field '{property.Name}' (only '_path' and '_border')");
+            }
+        }
+
+        return sprite;
+    }
+
     public override string ToString() => _path;
+
+    private static Vector4 ReadBorder(JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != 4)
+        {
+            throw new FormatException("'_border' must be an array of 4 numbers: left, bottom, right, top");
+        }
+
+        Span<float> values = stackalloc float[4];
+        var i = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number)
+            {
+                throw new FormatException($"'_border'[{i}] must be a number");
+            }
+
+            values[i++] = item.GetSingle();
+        }
+
+        return new Vector4(values[0], values[1], values[2], values[3]);
+    }
 
     /// <summary>Reads the pixel size once; a failure is kept in <see cref="Error"/> instead of thrown at draw time.</summary>
     private void Measure()

@@ -98,6 +98,28 @@ public sealed class TouchTrackingTests
     }
 
     [Fact]
+    public void A_finger_that_lands_in_the_frame_the_primary_one_lifts_becomes_primary()
+    {
+        var (host, input) = Start();
+        using var _ = host;
+        input.Raw.AddTouch(1, new Vector2(10, 10));
+        host.Step();
+
+        // The first finger lifts and the next lands within one frame: nobody else is down, so the new one is primary.
+        input.Raw.ClearTouches();
+        input.Raw.AddTouch(2, new Vector2(300, 400));
+        host.Step();
+        Assert.Equal((TouchPhase.Ended, TouchPhase.Began), (Touches.Active[0].Phase, Touches.Active[1].Phase));
+        Assert.Equal((TouchPhase.Began, new Vector2(300, 400)), (input.Touchscreen.PrimaryTouch.ReadValue().Phase, input.Touchscreen.PrimaryTouch.Position.ReadValue()));
+
+        input.Raw.ClearTouches();
+        input.Raw.AddTouch(2, new Vector2(310, 400));
+        host.Step();
+        Assert.Equal(new Vector2(310, 400), input.Touchscreen.PrimaryTouch.Position.ReadValue());
+        Assert.True(input.Touchscreen.PrimaryTouch.Press.IsPressed);
+    }
+
+    [Fact]
     public void Losing_the_focus_cancels_every_finger_once()
     {
         var (host, input) = Start();

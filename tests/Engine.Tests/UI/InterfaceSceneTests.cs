@@ -38,6 +38,31 @@ public sealed class InterfaceSceneTests
         Assert.Equal(96, new Sprite("sprites/coin.png").Width);
     }
 
+    [Theory]
+    [InlineData("\"sprites/coin.png\"", "sprites/coin.png", 0f)]
+    [InlineData("{ \"_path\": \"sprites/coin.png\", \"_border\": [8, 8, 8, 8] }", "sprites/coin.png", 8f)]
+    public void Designer_sprite_is_a_path_or_a_path_with_a_border(string json, string path, float border)
+    {
+        using var host = new HeadlessHost();
+        using var document = JsonDocument.Parse(json);
+        var sprite = (Sprite)ValueReader.Read(document.RootElement, typeof(Sprite), new DataReadContext("scenes/Shop.json"), "_sprite")!;
+        Assert.Equal((path, new Vector4(border), 96), (sprite.Path, sprite.Border, sprite.Width));
+    }
+
+    [Theory]
+    [InlineData("12", "a sprite is a path string")]
+    [InlineData("{ \"_path\": \"sprites/coin.png\", \"_size\": 3 }", "no field '_size'")]
+    [InlineData("{ \"_path\": \"sprites/coin.png\", \"_border\": [8, 8] }", "'_border' must be an array of 4 numbers")]
+    public void Bad_designer_sprite_fails_naming_file_and_field(string json, string problem)
+    {
+        using var host = new HeadlessHost();
+        using var document = JsonDocument.Parse(json);
+        var error = Assert.Throws<DesignerDataException>(() => ValueReader.Read(document.RootElement, typeof(Sprite), new DataReadContext("scenes/Shop.json"), "Icon._sprite"));
+        Assert.Contains("scenes/Shop.json", error.Message);
+        Assert.Contains("Icon._sprite", error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+
     [Fact]
     public void Unreadable_designer_sprite_is_reported_with_object_and_field_and_draws_as_a_solid_rectangle()
     {

@@ -49,6 +49,26 @@ public sealed class Trigger2DTests
         Assert.Equal(new[] { "Coin", "Coin" }, catcher.Entered);
     }
 
+    [Fact]
+    public void Areas_overlap_only_while_one_of_them_has_an_enabled_body()
+    {
+        using var host = new HeadlessHost();
+        var canvas = ScreenCanvas();
+        var receiver = Box(canvas, "Receiver", new Vector2(80, 80)).GameObject;
+        var body = receiver.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        body.Enabled = false;
+        receiver.AddComponent<BoxCollider2D>().IsTrigger = true;
+        var catcher = receiver.AddComponent<Catcher>();
+        Box(canvas, "Coin", new Vector2(40, 40)).GameObject.AddComponent<BoxCollider2D>();
+        host.Step(3);
+        Assert.Empty(catcher.Entered);
+
+        body.Enabled = true;
+        host.Step(3);
+        Assert.Equal(new[] { "Coin" }, catcher.Entered);
+    }
+
     private sealed class Reclaimer : Behaviour
     {
         public int Landed;

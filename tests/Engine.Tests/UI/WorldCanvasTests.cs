@@ -51,4 +51,34 @@ public sealed class WorldCanvasTests
         Tap(new Vector2(center.X, center.Y));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_mask_on_a_world_canvas_clips_hits_to_its_rectangle_as_seen_through_the_camera()
+    {
+        using var host = new HeadlessHost();
+        var pointers = new ManualPointerSource();
+        host.Runtime.GetSystem<EventSystem>().PointerSource = pointers;
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        cameraObject.AddComponent<Camera>();
+        var board = new GameObject("Board");
+        var canvas = board.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(400, 200);
+        board.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+
+        // A 2 m wide viewport holding a 6 m wide row: only its middle 2 m can be hit.
+        var viewport = ImageBox(canvas, "Viewport", new Vector2(200, 100));
+        viewport.RaycastTarget = false;
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var row = ImageBox(viewport, "Row", new Vector2(600, 100));
+        host.Step();
+
+        var events = host.Runtime.GetSystem<EventSystem>();
+        var camera = Camera.Main!;
+        var inside = camera.WorldToScreenPoint(new Vector3(0.5f, 0, 0));
+        var outside = camera.WorldToScreenPoint(new Vector3(2f, 0, 0));
+        Assert.Same(row.GameObject, events.Raycast(new Vector2(inside.X, inside.Y)));
+        Assert.Null(events.Raycast(new Vector2(outside.X, outside.Y)));
+    }
 }

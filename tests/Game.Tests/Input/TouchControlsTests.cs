@@ -1,6 +1,7 @@
 using Common.InputNew;
 using Engine;
 using Engine.Input;
+using Engine.UI;
 
 namespace Game.Tests.Input;
 
@@ -70,6 +71,50 @@ public sealed class TouchControlsTests
         host.Step(2);
 
         Assert.Equal(["started at <500, 300>", "canceled"], calls);
+    }
+
+    [Fact]
+    public void A_stick_moved_under_the_finger_at_touch_down_takes_that_press_and_steers_move_stick()
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(1080, 1920);
+        host.Runtime.AddSystem(new InterfaceInput());
+        var raw = host.Runtime.GetSystem<InputSystem>().Raw;
+        var canvas = new GameObject("Gamepad");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
+        var stick = new GameObject("Stick");
+        stick.Transform.SetParent(canvas.Transform, false);
+        var rect = stick.AddComponent<RectTransform>();
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta) = (Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 200));
+        var image = stick.AddComponent<Image>();
+        stick.AddComponent<OnScreenStickElement>().MovementRange = 100f;
+        host.Step();
+
+        // Across-screen mode: hidden until a touch, then shown centred under the finger in the started callback.
+        image.Enabled = false;
+        using var controls = new TouchControls();
+        controls.Enable();
+        controls.Touch.TouchPress.Started += _ =>
+        {
+            var finger = controls.Touch.TouchPosition.ReadValue<Vector2>();
+            rect.Transform.Position = new Vector3(finger.X - 100, finger.Y - 100, 0);
+            image.Enabled = true;
+        };
+        Touches.SimulationEnabled = true;
+
+        raw.MousePosition = new Vector2(500, 300);
+        raw.MouseLeft = true;
+        host.Step();
+        Assert.Equal(new Vector3(400, 200, 0), rect.Transform.Position);
+
+        raw.MousePosition = new Vector2(550, 300);
+        host.Step();
+        Assert.Equal(new Vector2(0.5f, 0f), controls.Gamepad.MoveStick.ReadValue<Vector2>());
+
+        raw.MouseLeft = false;
+        host.Step();
+        Assert.Equal(Vector2.Zero, controls.Gamepad.MoveStick.ReadValue<Vector2>());
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public readonly struct CallbackContext
 
     public InputActionPhase Phase { get; }
 
-    /// <summary>The control that caused the notification; null when the action was cancelled by being disabled.</summary>
+    /// <summary>The control that caused the notification (the active one when the action is cancelled by being disabled); null when the action has no bound control.</summary>
     public InputControl? Control { get; }
 
     /// <summary>Unscaled time of the frame, in seconds.</summary>

@@ -135,7 +135,8 @@ public sealed class Touchscreen : InputDevice
                 return;
             }
 
-            if (_primarySlot < 0 && !AnyInProgress())
+            // A primary finger that lifted in this frame is no longer down: the new one takes over.
+            if (!AnyInProgress())
             {
                 _primarySlot = slot;
             }
