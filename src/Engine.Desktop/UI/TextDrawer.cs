@@ -80,7 +80,7 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
         {
             Rlgl.PushMatrix();
             Rlgl.Translatef(topLeft.X, topLeft.Y, 0f);
-            Rlgl.Rotatef(turn * (180f / MathF.PI), 0f, 0f, 1f);
+            Rlgl.Rotatef(turn * Rotations.RAD_TO_DEG, 0f, 0f, 1f);
         }
 
         BreakLines(content, font, scale, text.Wrap ? width : float.MaxValue);
