@@ -5,23 +5,17 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fission-arena-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("fission-arena-window-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData(null, 540, 960)]
     [InlineData("960x540", 960, 540)]
     public void The_placeholder_scene_draws_a_lit_floor_and_coloured_shapes_and_the_game_exits_cleanly(string? windowed, int width, int height)
     {
-        var screenshot = Path.Combine(_folder, "shots", "placeholder.png");
-        List<string> arguments = ["--scene", "Placeholder", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data")];
+        var screenshot = Path.Combine(_folder.Root, "shots", "placeholder.png");
+        List<string> arguments = ["--scene", "Placeholder", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
         if (windowed is not null)
         {
             arguments.AddRange(["--windowed", windowed]);
@@ -80,7 +74,7 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
     [Fact]
     public void An_unknown_scene_is_refused_naming_the_build_list()
     {
-        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Nowhere", "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
+        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Nowhere", "--frames", "1", "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.Equal(2, exitCode);
         Assert.Contains("'Nowhere'", output, StringComparison.Ordinal);
@@ -90,12 +84,12 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
     [Fact]
     public void A_screenshot_that_cannot_be_written_is_reported_and_the_game_exits_with_an_error()
     {
-        Directory.CreateDirectory(_folder);
-        var blocker = Path.Combine(_folder, "not-a-folder");
+        Directory.CreateDirectory(_folder.Root);
+        var blocker = Path.Combine(_folder.Root, "not-a-folder");
         File.WriteAllText(blocker, string.Empty);
         var screenshot = Path.Combine(blocker, "shot.png");
 
-        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Placeholder", "--frames", "5", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
+        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Placeholder", "--frames", "5", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 1, $"exit code {exitCode}\n{output}");
         Assert.Contains(screenshot, output, StringComparison.Ordinal);
@@ -114,7 +108,7 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
                 start.Environment.Remove("WAYLAND_DISPLAY");
                 start.Environment["DISPLAY"] = display;
             },
-            "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
+            "--frames", "1", "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 1, $"exit code {exitCode}\n{output}");
         Assert.Contains("display", output, StringComparison.Ordinal);

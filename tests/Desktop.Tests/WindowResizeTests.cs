@@ -8,21 +8,18 @@ namespace Desktop.Tests;
 /// <summary>Resizes a real window in this process and checks that the screen size and the camera follow.</summary>
 public sealed class WindowResizeTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fission-arena-resize-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("fission-arena-resize-");
 
     public void Dispose()
     {
         Screen.SetSize(Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT);
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
+        _folder.Dispose();
     }
 
     [Fact]
     public void After_a_resize_and_a_fullscreen_toggle_the_screen_and_the_camera_match_the_window()
     {
-        using var runtime = new EngineRuntime(new EngineRuntimeOptions { DataDirectory = _folder });
+        using var runtime = new EngineRuntime(new EngineRuntimeOptions { DataDirectory = _folder.Root });
         using var host = new DesktopHost(runtime);
         var camera = new GameObject("Camera").AddComponent<Camera>();
         var ahead = camera.Transform.Position + (camera.Transform.Forward * 10f) + camera.Transform.Right;

@@ -1,3 +1,4 @@
+using Engine.Desktop.Rendering;
 using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
@@ -79,7 +80,7 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
         {
             Rlgl.PushMatrix();
             Rlgl.Translatef(topLeft.X, topLeft.Y, 0f);
-            Rlgl.Rotatef(turn * (180f / MathF.PI), 0f, 0f, 1f);
+            Rlgl.Rotatef(turn * Rotations.RAD_TO_DEG, 0f, 0f, 1f);
         }
 
         BreakLines(content, font, scale, text.Wrap ? width : float.MaxValue);
@@ -99,7 +100,7 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
         };
 
         var offset = text.EffectDistance * pixelsPerUnit;
-        var effectColor = ToRaylib(text.EffectColor * new Engine.Color(1f, 1f, 1f, text.DrawColor.A));
+        var effectColor = ColorPacking.ToRaylib(text.EffectColor * new Engine.Color(1f, 1f, 1f, text.DrawColor.A));
         switch (text.Effect)
         {
             case TextEffect.Shadow:
@@ -116,7 +117,7 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
                 break;
         }
 
-        DrawLines(content, font, pixelSize, scale, alignment % 3, left, right, blockTop, lineAdvance, Vector2.Zero, ToRaylib(text.DrawColor));
+        DrawLines(content, font, pixelSize, scale, alignment % 3, left, right, blockTop, lineAdvance, Vector2.Zero, ColorPacking.ToRaylib(text.DrawColor));
         if (turned)
         {
             Rlgl.PopMatrix();
@@ -209,12 +210,6 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
         var advance = font.Glyphs[index].AdvanceX;
         return (advance != 0 ? advance : font.Recs[index].Width) * scale;
     }
-
-    private static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     private readonly record struct Line(int Start, int End, float Width);
 }

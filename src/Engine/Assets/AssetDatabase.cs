@@ -106,18 +106,7 @@ public static class AssetDatabase
         }
     }
 
-    private static bool IsFileAsset(Type type)
-    {
-        foreach (var face in type.GetInterfaces())
-        {
-            if (face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IFileAsset<>) && face.GetGenericArguments()[0] == type)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool IsFileAsset(Type type) => SelfTypedInterface.IsImplementedBy(type, typeof(IFileAsset<>));
 
     private static T ParseFileAsset<T>(string relativePath)
         where T : class, IFileAsset<T>

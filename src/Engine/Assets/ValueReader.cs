@@ -167,18 +167,7 @@ internal static class ValueReader
         throw context.Error(location, $"cannot read a {Name(type)} from {Describe(json)}");
     }
 
-    private static bool IsDesignerValue(Type type)
-    {
-        foreach (var face in type.GetInterfaces())
-        {
-            if (face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IDesignerValue<>) && face.GetGenericArguments()[0] == type)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool IsDesignerValue(Type type) => SelfTypedInterface.IsImplementedBy(type, typeof(IDesignerValue<>));
 
     private static T ReadDesignerValue<T>(JsonElement json)
         where T : IDesignerValue<T>

@@ -302,6 +302,18 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>The object's name after its ancestors' names, root first, joined by '/' ("Walls/Crate A").</summary>
+    internal string HierarchyPath()
+    {
+        var path = GameObject.Name;
+        for (var parent = Parent; parent is not null; parent = parent.Parent)
+        {
+            path = parent.GameObject.Name + "/" + path;
+        }
+
+        return path;
+    }
+
     internal void DetachFromParent()
     {
         if (Parent is null)

@@ -12,12 +12,7 @@ public sealed class NavMeshBakeException : Exception
     /// <summary>An error naming the scene, the object path and the field of a marker, as "Level1: Walls/Crate A/[Engine.Navigation.NavMeshObstacle]._size ...".</summary>
     internal static NavMeshBakeException ForField(Component marker, string field, string problem)
     {
-        var path = marker.GameObject.Name;
-        for (var parent = marker.Transform.Parent; parent is not null; parent = parent.Parent)
-        {
-            path = parent.GameObject.Name + "/" + path;
-        }
-
+        var path = marker.Transform.HierarchyPath();
         var scene = marker.GameObject.Scene?.Name ?? "(no scene)";
         return new NavMeshBakeException($"{scene}: {path}/[{marker.GetType().FullName}].{field} {problem}");
     }

@@ -37,7 +37,7 @@ internal sealed class CharacterMotion
     {
         _character = character;
         flags = CollisionFlags.None;
-        var walkable = MathF.Cos(character.SlopeLimit * (MathF.PI / 180f));
+        var walkable = MathF.Cos(character.SlopeLimit * Rotations.DEG_TO_RAD);
         var position = Depenetrate(start);
 
         if (motion.Y > 0f)

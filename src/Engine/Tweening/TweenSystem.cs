@@ -131,18 +131,7 @@ public sealed class TweenSystem : EngineSystem
 
     internal Sequence StartSequence()
     {
-        Sequence sequence;
-        if (_freeSequences.Count > 0)
-        {
-            sequence = _freeSequences.Pop();
-        }
-        else
-        {
-            GrowWarning(ref _sequenceCapacity, _liveSequences, "sequences");
-            sequence = new Sequence();
-        }
-
-        _liveSequences++;
+        var sequence = Rent(_freeSequences, static () => new Sequence(), ref _sequenceCapacity, ref _liveSequences, "sequences");
         return Start(sequence, 0f, Ease.Linear);
     }
 
@@ -260,20 +249,24 @@ public sealed class TweenSystem : EngineSystem
         KillAll();
     }
 
-    private ValueTween RentTween()
+    private ValueTween RentTween() => Rent(_freeTweens, static () => new ValueTween(), ref _tweenCapacity, ref _liveTweens, "tweens");
+
+    /// <summary>Takes a pooled tween or sequence, or makes one, growing the capacity once the live count has reached it.</summary>
+    private T Rent<T>(Stack<T> free, Func<T> create, ref int capacity, ref int live, string kind)
+        where T : Tween
     {
-        ValueTween tween;
-        if (_freeTweens.Count > 0)
+        T tween;
+        if (free.Count > 0)
         {
-            tween = _freeTweens.Pop();
+            tween = free.Pop();
         }
         else
         {
-            GrowWarning(ref _tweenCapacity, _liveTweens, "tweens");
-            tween = new ValueTween();
+            GrowWarning(ref capacity, live, kind);
+            tween = create();
         }
 
-        _liveTweens++;
+        live++;
         return tween;
     }
 

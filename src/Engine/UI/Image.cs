@@ -88,18 +88,7 @@ public sealed class Image : Graphic
         base.Awake();
         if (_sprite?.Error is { } error)
         {
-            Log.Error($"{HierarchyPath()}: [{GetType().FullName}]._sprite: {error}");
+            Log.Error($"{Transform.HierarchyPath()}: [{GetType().FullName}]._sprite: {error}");
         }
-    }
-
-    private string HierarchyPath()
-    {
-        var path = Name;
-        for (var t = Transform.Parent; t is not null; t = t.Parent)
-        {
-            path = t.Name + "/" + path;
-        }
-
-        return path;
     }
 }

@@ -101,7 +101,7 @@ internal static class ImageGeometry
             }
             else
             {
-                var radians = swept * (MathF.PI / 180f);
+                var radians = swept * Rotations.DEG_TO_RAD;
                 var cos = MathF.Cos(radians);
                 var sin = MathF.Sin(radians);
                 var p = center + (((axisA * cos) + (axisB * sin)) * (0.5f / MathF.Max(cos, sin)));

@@ -3,23 +3,17 @@ namespace Desktop.Tests.Effects;
 /// <summary>Runs the effects sample in a real window and checks that every effect and the highlight were drawn.</summary>
 public sealed class EffectsWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fission-arena-effects-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("fission-arena-effects-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Sparks_crystals_smoke_and_the_hit_highlight_show_in_the_window()
     {
-        var screenshot = Path.Combine(_folder, "effects.png");
+        var screenshot = Path.Combine(_folder.Root, "effects.png");
         var (exitCode, output) = GameProcess.Run(
             TimeSpan.FromMinutes(2),
-            "--scene", "EffectsSample", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
+            "--scene", "EffectsSample", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         var image = PngImage.Load(screenshot);

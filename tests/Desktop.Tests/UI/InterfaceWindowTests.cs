@@ -5,21 +5,15 @@ public sealed class InterfaceWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fission-arena-ui-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("fission-arena-ui-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Sample_screen_draws_texts_fills_sprites_button_and_scroll_view()
     {
-        var screenshot = Path.Combine(_folder, "interface-sample.png");
-        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "InterfaceSample", "--frames", "20", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
+        var screenshot = Path.Combine(_folder.Root, "interface-sample.png");
+        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "InterfaceSample", "--frames", "20", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         var image = PngImage.Load(screenshot);

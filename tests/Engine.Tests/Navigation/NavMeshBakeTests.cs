@@ -113,23 +113,14 @@ public sealed class NavMeshBakeTests
     [Fact]
     public void A_negative_agent_radius_in_the_settings_fails_the_bake_naming_the_file_and_field()
     {
-        var assets = Path.Combine(Path.GetTempPath(), "navigation-settings-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(assets, "settings"));
-        File.WriteAllText(Path.Combine(assets, NavigationSettings.ASSET_PATH), """{ "_agentRadius": -1 }""");
-        try
-        {
-            using var host = new HeadlessHost(assetsDirectory: assets);
-            NavLevel.Floor(new Vector2(10f, 10f));
-            NavLevel.Box(Vector3.Zero, Vector3.One);
+        using var assets = new TempAssets((NavigationSettings.ASSET_PATH, """{ "_agentRadius": -1 }"""));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        NavLevel.Floor(new Vector2(10f, 10f));
+        NavLevel.Box(Vector3.Zero, Vector3.One);
 
-            host.Step();
-            Assert.True(host.LogRecorder.Contains(LogLevel.Error, "navigation.json: NavigationSettings._agentRadius"));
-            Assert.Equal(0, NavLevel.System.Mesh.TriangleCount);
-        }
-        finally
-        {
-            Directory.Delete(assets, recursive: true);
-        }
+        host.Step();
+        Assert.True(host.LogRecorder.Contains(LogLevel.Error, "navigation.json: NavigationSettings._agentRadius"));
+        Assert.Equal(0, NavLevel.System.Mesh.TriangleCount);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class LayerMaskDataTests
     [InlineData("""{ "_mask": [] }""", 0)]
     public void A_mask_is_a_number_or_a_list_of_layer_names(string json, int expected)
     {
-        using var assets = new TempAssets(("settings/physics.json", File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "settings", "physics.json"))), ("settings/mask.json", json));
+        using var assets = WithRealLayers(json);
         using var host = new HeadlessHost(assetsDirectory: assets.Root);
 
         Assert.Equal(expected, AssetDatabase.LoadSettings<MaskHolder>("settings/mask.json").Mask.Value);
@@ -30,7 +30,7 @@ public sealed class LayerMaskDataTests
     [InlineData("""{ "_mask": "Player" }""", "expected a layer mask")]
     public void A_bad_mask_names_the_file_and_field(string json, string problem)
     {
-        using var assets = new TempAssets(("settings/physics.json", File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "settings", "physics.json"))), ("settings/mask.json", json));
+        using var assets = WithRealLayers(json);
         using var host = new HeadlessHost(assetsDirectory: assets.Root);
 
         var error = Assert.Throws<DesignerDataException>(() => AssetDatabase.LoadSettings<MaskHolder>("settings/mask.json"));
@@ -38,4 +38,8 @@ public sealed class LayerMaskDataTests
         Assert.Equal("_mask", error.Location);
         Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
     }
+
+    /// <summary>An assets folder with the game's physics settings (its layer names) and the mask file under test.</summary>
+    private static TempAssets WithRealLayers(string maskJson)
+        => new((PhysicsSettings.FILE, File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "settings", "physics.json"))), ("settings/mask.json", maskJson));
 }

@@ -28,23 +28,14 @@ public sealed class PhysicsSettingsTests
     [InlineData("""{ "_layerNames": ["Default"], "_ignoredLayerPairs": [["Default"]] }""", "_ignoredLayerPairs[0]")]
     public void A_bad_settings_file_fails_with_the_file_and_field_named(string json, string field)
     {
-        var assets = Path.Combine(Path.GetTempPath(), "physics-settings-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(assets, "settings"));
-        File.WriteAllText(Path.Combine(assets, PhysicsSettings.FILE), json);
-        try
-        {
-            using var host = new HeadlessHost(assetsDirectory: assets);
-            var error = Assert.Throws<DesignerDataException>(() => Physics.Gravity);
-            Assert.Contains(PhysicsSettings.FILE, error.Message);
-            Assert.Contains(field, error.Message);
+        using var assets = new TempAssets((PhysicsSettings.FILE, json));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        var error = Assert.Throws<DesignerDataException>(() => Physics.Gravity);
+        Assert.Contains(PhysicsSettings.FILE, error.Message);
+        Assert.Contains(field, error.Message);
 
-            // The failed world is not left behind: asking again reports the same file error.
-            Assert.Throws<DesignerDataException>(() => Physics.Gravity);
-        }
-        finally
-        {
-            Directory.Delete(assets, recursive: true);
-        }
+        // The failed world is not left behind: asking again reports the same file error.
+        Assert.Throws<DesignerDataException>(() => Physics.Gravity);
     }
 
     [Fact]

@@ -11,8 +11,7 @@ public sealed class OnScreenStickElementTests
     {
         using var host = new HeadlessHost();
         Screen.SetSize(1080, 1920);
-        var pointers = new ManualPointerSource();
-        host.Runtime.GetSystem<EventSystem>().PointerSource = pointers;
+        var pointers = UsePointers(host);
         var canvas = ScreenCanvas(referenceResolution: new Vector2(540, 960));
         var area = ImageBox(canvas, "Stick Area", new Vector2(300, 300));
         var knob = ImageBox(area, "Knob", new Vector2(100, 100));

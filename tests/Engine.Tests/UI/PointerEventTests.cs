@@ -20,17 +20,7 @@ public sealed class PointerEventTests
     {
         var host = new HeadlessHost();
         Screen.SetSize(1000, 1000);
-        var pointers = new ManualPointerSource();
-        host.Runtime.GetSystem<EventSystem>().PointerSource = pointers;
-        return (host, pointers);
-    }
-
-    private static void Tap(HeadlessHost host, ManualPointerSource pointers, Vector2 at, int id = 0)
-    {
-        pointers.Press(at, id);
-        host.Step();
-        pointers.Remove(id);
-        host.Step();
+        return (host, UsePointers(host));
     }
 
     [Fact]

@@ -18,6 +18,23 @@ internal static class UiBuilder
         return canvas;
     }
 
+    /// <summary>Hands the event system a pointer source the test moves by hand.</summary>
+    public static ManualPointerSource UsePointers(HeadlessHost host)
+    {
+        var pointers = new ManualPointerSource();
+        host.Runtime.GetSystem<EventSystem>().PointerSource = pointers;
+        return pointers;
+    }
+
+    /// <summary>Presses pointer <paramref name="id"/> at <paramref name="at"/> for one frame and lifts it the next.</summary>
+    public static void Tap(HeadlessHost host, ManualPointerSource pointers, Vector2 at, int id = 0)
+    {
+        pointers.Press(at, id);
+        host.Step();
+        pointers.Remove(id);
+        host.Step();
+    }
+
     public static RectTransform Element(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition = default)
     {
         var go = new GameObject(name);
