@@ -16,6 +16,8 @@ internal sealed class ParticleDrawer : IDesktopDrawer
     private static readonly Vector2[] s_rim = MakeRim();
 
     private readonly RenderStats _stats;
+    private int[] _order = new int[256];
+    private float[] _depths = new float[256];
 
     public ParticleDrawer(RenderStats stats) => _stats = stats;
 
@@ -52,8 +54,11 @@ internal sealed class ParticleDrawer : IDesktopDrawer
             Rlgl.Begin(DrawMode.Triangles);
             var local = system.SimulationSpace == ParticleSimulationSpace.Local;
             var toWorld = system.Transform.LocalToWorldMatrix;
-            foreach (ref readonly var p in system.Particles)
+            var particles = system.Particles;
+            SortFarthestFirst(particles, local, toWorld, camera, system.BlendMode == ParticleBlendMode.Alpha);
+            for (var n = 0; n < particles.Length; n++)
             {
+                ref readonly var p = ref particles[_order[n]];
                 var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 var (sin, cos) = MathF.SinCos(p.Rotation * Rotations.DEG_TO_RAD);
                 var half = p.Size * 0.5f;
@@ -87,6 +92,39 @@ internal sealed class ParticleDrawer : IDesktopDrawer
             Rlgl.EnableBackfaceCulling();
             CameraView.End();
         }
+    }
+
+    /// <summary>
+    /// Fills the draw order: farthest first for alpha blending, so nearer sprites cover farther ones; additive
+    /// sprites look the same in any order and keep theirs.
+    /// </summary>
+    private void SortFarthestFirst(ReadOnlySpan<Particle> particles, bool local, in Matrix4x4 toWorld, Engine.Rendering.Camera camera, bool sort)
+    {
+        if (_order.Length < particles.Length)
+        {
+            _order = new int[particles.Length];
+            _depths = new float[particles.Length];
+        }
+
+        for (var i = 0; i < particles.Length; i++)
+        {
+            _order[i] = i;
+        }
+
+        if (!sort)
+        {
+            return;
+        }
+
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var centre = local ? Vector3.Transform(particles[i].Position, toWorld) : particles[i].Position;
+            _depths[i] = -Vector3.Dot(centre - eye, forward);
+        }
+
+        Array.Sort(_depths, _order, 0, particles.Length);
     }
 
     private static void Vertex(Vector3 position) => Rlgl.Vertex3f(position.X, position.Y, position.Z);
