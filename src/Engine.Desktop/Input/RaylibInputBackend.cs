@@ -20,10 +20,16 @@ public sealed class RaylibInputBackend : EngineSystem
     protected internal override void PollInput()
     {
         var raw = _input.Raw;
-        var height = Raylib.GetScreenHeight();
         raw.HasFocus = Raylib.IsWindowFocused();
 
-        var mouse = Raylib.GetMousePosition();
+        // raylib reports pointers in window units; the engine's screen is in framebuffer pixels, which differ on
+        // high-DPI displays. Scale, then flip to the bottom-left origin.
+        var scale = new Vector2(
+            Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()),
+            Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight()));
+        var height = Raylib.GetRenderHeight();
+
+        var mouse = Raylib.GetMousePosition() * scale;
         raw.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         raw.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.MouseRight = Raylib.IsMouseButtonDown(MouseButton.Right);
@@ -34,7 +40,7 @@ public sealed class RaylibInputBackend : EngineSystem
         var touches = Raylib.GetTouchPointCount();
         for (var i = 0; i < touches; i++)
         {
-            var position = Raylib.GetTouchPosition(i);
+            var position = Raylib.GetTouchPosition(i) * scale;
             raw.AddTouch(Raylib.GetTouchPointId(i), new Vector2(position.X, height - position.Y));
         }
 
