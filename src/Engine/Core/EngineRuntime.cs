@@ -54,6 +54,8 @@ public sealed class EngineRuntime : IDisposable
             Logger.Write(LogLevel.Warning, $"The log file {_logFile.FilePath} cannot be written ({failure}); logging goes on without it.");
         }
 
+        // Debug lines are timed on a runtime's clock: a new runtime starts without its predecessor's.
+        Rendering.DebugDraw.Clear();
         Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FILE_NAME));
         Preferences.Load();
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
