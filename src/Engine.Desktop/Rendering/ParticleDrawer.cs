@@ -18,6 +18,7 @@ internal sealed class ParticleDrawer : IDesktopDrawer
     private readonly RenderStats _stats;
     private int[] _order = new int[256];
     private float[] _depths = new float[256];
+    private Vector3[] _centres = new Vector3[256];
 
     public ParticleDrawer(RenderStats stats) => _stats = stats;
 
@@ -52,14 +53,13 @@ internal sealed class ParticleDrawer : IDesktopDrawer
 
             Raylib.BeginBlendMode(system.BlendMode == ParticleBlendMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.Begin(DrawMode.Triangles);
-            var local = system.SimulationSpace == ParticleSimulationSpace.Local;
-            var toWorld = system.Transform.LocalToWorldMatrix;
             var particles = system.Particles;
-            SortFarthestFirst(particles, local, toWorld, camera, system.BlendMode == ParticleBlendMode.Alpha);
+            PlaceAndOrder(system, particles, camera);
             for (var n = 0; n < particles.Length; n++)
             {
-                ref readonly var p = ref particles[_order[n]];
-                var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                var index = _order[n];
+                ref readonly var p = ref particles[index];
+                var centre = _centres[index];
                 var (sin, cos) = MathF.SinCos(p.Rotation * Rotations.DEG_TO_RAD);
                 var half = p.Size * 0.5f;
                 var r = ((right * cos) + (up * sin)) * half;
@@ -95,23 +95,27 @@ internal sealed class ParticleDrawer : IDesktopDrawer
     }
 
     /// <summary>
-    /// Fills the draw order: farthest first for alpha blending, so nearer sprites cover farther ones; additive
-    /// sprites look the same in any order and keep theirs.
+    /// Fills each particle's world centre and the draw order: farthest first for alpha blending, so nearer
+    /// sprites cover farther ones; additive sprites look the same in any order and keep theirs.
     /// </summary>
-    private void SortFarthestFirst(ReadOnlySpan<Particle> particles, bool local, in Matrix4x4 toWorld, Engine.Rendering.Camera camera, bool sort)
+    private void PlaceAndOrder(ParticleSystem system, ReadOnlySpan<Particle> particles, Engine.Rendering.Camera camera)
     {
         if (_order.Length < particles.Length)
         {
             _order = new int[particles.Length];
             _depths = new float[particles.Length];
+            _centres = new Vector3[particles.Length];
         }
 
+        var local = system.SimulationSpace == ParticleSimulationSpace.Local;
+        var toWorld = system.Transform.LocalToWorldMatrix;
         for (var i = 0; i < particles.Length; i++)
         {
             _order[i] = i;
+            _centres[i] = local ? Vector3.Transform(particles[i].Position, toWorld) : particles[i].Position;
         }
 
-        if (!sort)
+        if (system.BlendMode != ParticleBlendMode.Alpha)
         {
             return;
         }
@@ -120,8 +124,7 @@ internal sealed class ParticleDrawer : IDesktopDrawer
         var forward = camera.Transform.Forward;
         for (var i = 0; i < particles.Length; i++)
         {
-            var centre = local ? Vector3.Transform(particles[i].Position, toWorld) : particles[i].Position;
-            _depths[i] = -Vector3.Dot(centre - eye, forward);
+            _depths[i] = -Vector3.Dot(_centres[i] - eye, forward);
         }
 
         Array.Sort(_depths, _order, 0, particles.Length);
