@@ -38,6 +38,7 @@ public sealed class EngineRuntime : IDisposable
         _lastClockSeconds = _clock.Seconds;
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         DataDirectory = options.DataDirectory;
+        Random = new RandomSource(options.Seed);
         AssetsDirectory = options.AssetsDirectory;
         _previousSynchronizationContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_synchronizationContext);
@@ -79,6 +80,9 @@ public sealed class EngineRuntime : IDisposable
     public PreferenceStore Preferences { get; }
 
     public string DataDirectory { get; }
+
+    /// <summary>The one random generator of the runtime (<see cref="Randomness"/>).</summary>
+    public RandomSource Random { get; }
 
     public string AssetsDirectory { get; }
 

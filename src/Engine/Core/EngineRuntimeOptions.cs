@@ -21,6 +21,9 @@ public sealed class EngineRuntimeOptions
     /// <summary>The most fixed steps one frame may run, so a stall does not snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 
+    /// <summary>Seed of the runtime's random generator; the same seed and clock make a run repeat exactly.</summary>
+    public int Seed { get; init; } = Environment.TickCount;
+
     public static string DefaultDataDirectory()
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "FissionArena");
 
