@@ -32,11 +32,12 @@ public sealed class Scene
     {
         if (go.Scene != this)
         {
+            // Not in this scene, so not among its roots: no search (a scene file with many roots loads in linear time).
             go.Scene?.RootList.Remove(go);
             Lifecycle.MoveToScene(go, this);
+            RootList.Add(go);
         }
-
-        if (!RootList.Contains(go))
+        else if (!RootList.Contains(go))
         {
             RootList.Add(go);
         }

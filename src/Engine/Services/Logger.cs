@@ -5,6 +5,7 @@ namespace Engine;
 /// A line repeated while it is still recent (an error thrown every frame) is written once; its repeats are counted
 /// and reported as one line, <see cref="FIRST_REPORT_FRAMES"/> frames after it was written, then at doubling
 /// intervals, and when it has stopped for <see cref="QUIET_FRAMES"/> frames. So no line can fill the log.
+/// Sinks that ask for repeats (<see cref="ILogSink.ReceivesRepeats"/>) get every line and no counts.
 /// </summary>
 public sealed class Logger
 {
@@ -29,22 +30,22 @@ public sealed class Logger
 
     public void Write(LogLevel level, string message)
     {
+        var kind = LineKind.First;
         lock (_lock)
         {
             if (_recent.TryGetValue((level, message), out var repeats))
             {
                 repeats.Count++;
                 repeats.LastFrame = _frame;
-                return;
+                kind = LineKind.Repeat;
             }
-
-            if (_recent.Count < MAX_TRACKED_LINES)
+            else if (_recent.Count < MAX_TRACKED_LINES)
             {
                 _recent.Add((level, message), new Repeats(_frame));
             }
         }
 
-        WriteToSinks(level, message);
+        WriteToSinks(level, message, kind);
     }
 
     /// <summary>Ends a frame: reports the repeats that are due and forgets the lines that stopped.</summary>
@@ -112,25 +113,37 @@ public sealed class Logger
     {
         for (var i = 0; i < _reports.Count; i++)
         {
-            WriteToSinks(_reports[i].Level, _reports[i].Message);
+            WriteToSinks(_reports[i].Level, _reports[i].Message, LineKind.Count);
         }
 
         _reports.Clear();
     }
 
-    private void WriteToSinks(LogLevel level, string message)
+    /// <summary>A first line goes to every sink, a repeat only to those that want repeats, a count to the others.</summary>
+    private void WriteToSinks(LogLevel level, string message, LineKind kind)
     {
         for (var i = _sinks.Count - 1; i >= 0; i--)
         {
             try
             {
-                _sinks[i].Write(level, message);
+                var sink = _sinks[i];
+                if (kind == LineKind.First || sink.ReceivesRepeats == (kind == LineKind.Repeat))
+                {
+                    sink.Write(level, message);
+                }
             }
             catch (Exception)
             {
                 _sinks.RemoveAt(i);
             }
         }
+    }
+
+    private enum LineKind
+    {
+        First,
+        Repeat,
+        Count,
     }
 
     private sealed class Repeats(long frame)
