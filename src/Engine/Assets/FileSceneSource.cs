@@ -23,6 +23,14 @@ public sealed class FileSceneSource : ISceneSource
             throw context.Error(string.Empty, "expected an object with a \"scenes\" array of names");
         }
 
+        foreach (var member in document.RootElement.EnumerateObject())
+        {
+            if (member.Name != "scenes")
+            {
+                throw context.Error(member.Name, "is not a member of the build list; it holds only \"scenes\"");
+            }
+        }
+
         var names = (string[])ValueReader.Read(scenes, typeof(string[]), context, "scenes")!;
         for (var i = 0; i < names.Length; i++)
         {

@@ -166,6 +166,9 @@ public sealed class DesignerDataTests
     [InlineData("""{ "scenes": ["../secret"] }""", "scenes[0]", "not a plain scene name")]
     [InlineData("""{ "scenes": ["A", "A"] }""", "scenes[1]", "listed twice")]
     [InlineData("""{ "levels": [] }""", "", "\"scenes\" array")]
+    [InlineData("""{ "scenes": ["A"], "startScene": "A" }""", "startScene", "not a member of the build list")]
+    [InlineData("""{ "scenes": "A" }""", "scenes", "expected an array")]
+    [InlineData("""{ "scenes": [null] }""", "scenes[0]", "found null")]
     public void A_bad_build_list_is_refused(string json, string location, string problem)
     {
         using var assets = new TempAssets(("scenes/build.json", json));
