@@ -51,6 +51,7 @@ public sealed class FileSceneSource : ISceneSource
     public void Populate(string sceneName)
     {
         var file = $"scenes/{sceneName}.json";
+        EngineRuntime.Current.Scenes.SceneForNewObjects.File = file;
         using var document = AssetDatabase.Parse(file);
         ObjectTreeReader.ReadScene(file, document.RootElement);
     }

@@ -16,6 +16,9 @@ public sealed class Scene
 
     public string Name { get; }
 
+    /// <summary>The designer-data file the scene was built from ("scenes/Level1.json"), or null for a scene built by code.</summary>
+    public string? File { get; internal set; }
+
     /// <summary>Index in the build list, or -1 for scenes outside it (the keep-across-loads scene, the empty start scene).</summary>
     public int BuildIndex { get; }
 
