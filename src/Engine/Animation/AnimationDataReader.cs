@@ -100,12 +100,9 @@ internal readonly struct AnimationDataReader
             throw new DesignerDataException(_file, _objectName, "expected a JSON object.");
         }
 
-        foreach (var member in element.EnumerateObject())
+        if (JsonMembers.FirstUnknown(element, members) is { } unknown)
         {
-            if (System.Array.IndexOf(members, member.Name) < 0)
-            {
-                throw Error(member.Name, $"is not a member here; expected {string.Join(", ", members)}.");
-            }
+            throw Error(unknown, $"is not a member here; expected {string.Join(", ", members)}.");
         }
     }
 

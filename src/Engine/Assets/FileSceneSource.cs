@@ -7,6 +7,8 @@ public sealed class FileSceneSource : ISceneSource
 {
     public const string BUILD_LIST_PATH = "scenes/build.json";
 
+    private static readonly string[] s_members = ["scenes"];
+
     private readonly string[] _buildList;
 
     private FileSceneSource(string[] buildList) => _buildList = buildList;
@@ -23,12 +25,9 @@ public sealed class FileSceneSource : ISceneSource
             throw context.Error(string.Empty, "expected an object with a \"scenes\" array of names");
         }
 
-        foreach (var member in document.RootElement.EnumerateObject())
+        if (JsonMembers.FirstUnknown(document.RootElement, s_members) is { } unknown)
         {
-            if (member.Name != "scenes")
-            {
-                throw context.Error(member.Name, "is not a member of the build list; it holds only \"scenes\"");
-            }
+            throw context.Error(unknown, "is not a member of the build list; it holds only \"scenes\"");
         }
 
         var names = (string[])ValueReader.Read(scenes, typeof(string[]), context, "scenes")!;

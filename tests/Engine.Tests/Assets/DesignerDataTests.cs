@@ -181,20 +181,24 @@ public sealed class DesignerDataTests
     }
 
     [Fact]
-    public void Settings_files_keep_defaults_and_reject_unknown_fields_and_escaping_paths()
+    public void Settings_files_keep_defaults_and_reject_unknown_fields_null_where_not_nullable_and_escaping_paths()
     {
         using var assets = new TempAssets(
-            ("settings/hero.json", """{ "_runSpeed": 9 }"""),
-            ("settings/typo.json", """{ "_runSped": 9 }"""));
+            ("settings/hero.json", """{ "_runSpeed": 9, "_nickname": null }"""),
+            ("settings/typo.json", """{ "_runSped": 9 }"""),
+            ("settings/nolevels.json", """{ "_levels": null }"""));
         using var host = new HeadlessHost(assetsDirectory: assets.Root);
 
         var hero = AssetDatabase.LoadSettings<ProbeSettings>("settings/hero.json");
-        Assert.Equal((9f, 600), (hero.RunSpeed, hero.StartHealth));
+        Assert.Equal((9f, 600, (string?)null), (hero.RunSpeed, hero.StartHealth, hero.Nickname));
         Assert.Same(hero, AssetDatabase.LoadSettings<ProbeSettings>("settings/hero.json"));
 
         var typo = Assert.Throws<DesignerDataException>(() => AssetDatabase.LoadSettings<ProbeSettings>("settings/typo.json"));
         Assert.Contains("settings/typo.json", typo.Message, StringComparison.Ordinal);
         Assert.Contains("'_runSped'", typo.Message, StringComparison.Ordinal);
+
+        var nullLevels = Assert.Throws<DesignerDataException>(() => AssetDatabase.LoadSettings<ProbeSettings>("settings/nolevels.json"));
+        Assert.Equal(("settings/nolevels.json", "_levels"), (nullLevels.File, nullLevels.Location));
 
         Assert.Throws<ArgumentException>(() => AssetDatabase.ReadText("../outside.json"));
     }
@@ -215,18 +219,5 @@ public sealed class DesignerDataTests
         var error = Assert.IsType<DesignerDataException>(load.Error);
         Assert.Equal(("scenes/Big.json", "Crate.components"), (error.File, error.Location));
         Assert.Contains($"at most {ObjectTreeReader.MAX_COMPONENTS_PER_OBJECT}", error.Problem, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void Null_is_taken_where_the_field_is_declared_nullable()
-    {
-        using var assets = new TempAssets(
-            ("settings/hero.json", """{ "_nickname": null }"""),
-            ("settings/bad.json", """{ "_levels": null }"""));
-        using var host = new HeadlessHost(assetsDirectory: assets.Root);
-
-        Assert.Null(AssetDatabase.LoadSettings<ProbeSettings>("settings/hero.json").Nickname);
-        var error = Assert.Throws<DesignerDataException>(() => AssetDatabase.LoadSettings<ProbeSettings>("settings/bad.json"));
-        Assert.Equal(("settings/bad.json", "_levels"), (error.File, error.Location));
     }
 }

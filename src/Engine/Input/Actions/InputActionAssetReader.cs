@@ -234,12 +234,9 @@ internal sealed class InputActionAssetReader
             throw Fail(where, "expected a JSON object.");
         }
 
-        foreach (var member in element.EnumerateObject())
+        if (JsonMembers.FirstUnknown(element, members) is { } unknown)
         {
-            if (System.Array.IndexOf(members, member.Name) < 0)
-            {
-                throw Fail(where, $"'{member.Name}' is not a member here; expected {string.Join(", ", members)}.");
-            }
+            throw Fail(where, $"'{unknown}' is not a member here; expected {string.Join(", ", members)}.");
         }
     }
 
