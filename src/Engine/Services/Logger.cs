@@ -22,7 +22,11 @@ public sealed class Logger
     private readonly Dictionary<(LogLevel Level, string Message), Repeats> _recent = new();
     private readonly List<(LogLevel Level, string Message)> _reports = new();
     private readonly object _lock = new();
+    private readonly bool _foldsRepeats;
     private long _frame;
+
+    /// <summary>A logger; without <paramref name="foldsRepeats"/> (nothing ends its frames) every line is written.</summary>
+    public Logger(bool foldsRepeats = true) => _foldsRepeats = foldsRepeats;
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
@@ -30,22 +34,7 @@ public sealed class Logger
 
     public void Write(LogLevel level, string message)
     {
-        var kind = LineKind.First;
-        lock (_lock)
-        {
-            if (_recent.TryGetValue((level, message), out var repeats))
-            {
-                repeats.Count++;
-                repeats.LastFrame = _frame;
-                kind = LineKind.Repeat;
-            }
-            else if (_recent.Count < MAX_TRACKED_LINES)
-            {
-                _recent.Add((level, message), new Repeats(_frame));
-            }
-        }
-
-        WriteToSinks(level, message, kind);
+        WriteToSinks(level, message, _foldsRepeats ? Track(level, message) : LineKind.First);
     }
 
     /// <summary>Ends a frame: reports the repeats that are due and forgets the lines that stopped.</summary>
@@ -88,6 +77,27 @@ public sealed class Logger
         }
 
         WriteReports();
+    }
+
+    /// <summary>Counts a line seen while it is recent; notes a new one.</summary>
+    private LineKind Track(LogLevel level, string message)
+    {
+        lock (_lock)
+        {
+            if (_recent.TryGetValue((level, message), out var repeats))
+            {
+                repeats.Count++;
+                repeats.LastFrame = _frame;
+                return LineKind.Repeat;
+            }
+
+            if (_recent.Count < MAX_TRACKED_LINES)
+            {
+                _recent.Add((level, message), new Repeats(_frame));
+            }
+
+            return LineKind.First;
+        }
     }
 
     private void Report((LogLevel Level, string Message) line, Repeats repeats)
