@@ -59,6 +59,7 @@ public sealed class EngineRuntime : IDisposable
         Rendering.DebugDraw.Clear();
         Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FILE_NAME));
         Preferences.Load();
+        Haptics = new HapticFeedback(options.HapticSink ?? SilentHapticSink.Instance, Preferences);
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
 
         // Made up front so routines always resume before async waits, whichever the game uses first.
@@ -78,6 +79,9 @@ public sealed class EngineRuntime : IDisposable
     public SceneService Scenes { get; }
 
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Haptic feedback through the host's sink (<see cref="Engine.Haptics"/>).</summary>
+    public HapticFeedback Haptics { get; }
 
     public string DataDirectory { get; }
 
