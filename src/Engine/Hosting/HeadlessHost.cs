@@ -33,9 +33,6 @@ public sealed class HeadlessHost : IDisposable
             Seed = seed,
             HapticSink = HapticRecorder,
         });
-
-        // Every host starts with the default surface, whatever size an earlier host set.
-        Screen.SetSize(Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT);
     }
 
     public ManualClock Clock { get; } = new();
