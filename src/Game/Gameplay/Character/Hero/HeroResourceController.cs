@@ -1,3 +1,7 @@
+using Engine;
+using Engine.Physics;
+using Engine.Tweening;
+using Gameplay.Environment.Items;
 using Services.Data.GameSettings;
 using Services.Data.Player;
 
@@ -5,10 +9,20 @@ namespace Gameplay.Character.Hero;
 
 /// <summary>
 /// The hero's energy and level: credits the energy of loot drops to the saved stats, raises the level at the
-/// thresholds of the level table (at most one level per credit) and reports level and progress to the view.
+/// thresholds of the level table (at most one level per credit) and reports level and progress to the view. At the
+/// end of a won level it shows the energy left on the floor flying into the hero (already credited when dropped).
 /// </summary>
 public sealed class HeroResourceController : IResourceChanged
 {
+    /// <summary>How far from the hero the end-of-level collection looks for energy.</summary>
+    public const float COLLECT_RADIUS = 500f;
+
+    /// <summary>Seconds an item takes to fly into the hero.</summary>
+    public const float COLLECT_DURATION = 0.5f;
+
+    /// <summary>Where the items fly to: one unit above the hero's root.</summary>
+    public static readonly Vector3 COLLECT_POINT = new(0f, 1f, 0f);
+
     private readonly HeroStats _stats;
     private readonly HeroUpgradeData[] _upgradeData;
 
@@ -64,6 +78,43 @@ public sealed class HeroResourceController : IResourceChanged
     }
 
     public void AddLoot(int energyAmount, Action? onUpgradeCallback) => ApplyEnergy(energyAmount, onUpgradeCallback);
+
+    /// <summary>
+    /// Every energy item within <see cref="COLLECT_RADIUS"/> of <paramref name="owner"/> on <paramref name="energyMask"/>
+    /// flies into it and goes back to its pool; <paramref name="onCollect"/> runs when the last one arrived (never
+    /// when there is none).
+    /// </summary>
+    public void CollectLootView(Transform owner, LayerMask energyMask, Action? onCollect)
+    {
+        var colliders = new List<Collider>();
+        Physics.OverlapSphere(owner.Position, COLLECT_RADIUS, colliders, energyMask);
+        var items = new List<Energy>(colliders.Count);
+        foreach (var collider in colliders)
+        {
+            if (collider.GetComponent<Energy>() is { } energy && !items.Contains(energy))
+            {
+                items.Add(energy);
+            }
+        }
+
+        var count = items.Count;
+        foreach (var energy in items)
+        {
+            energy.PrepareToMove();
+            energy.Transform.SetParent(owner, worldPositionStays: true);
+            Tweens.LocalMove(energy.Transform, COLLECT_POINT, COLLECT_DURATION)
+                .SetEase(Ease.OutSine)
+                .OnComplete(() =>
+                {
+                    energy.Hide();
+                    count--;
+                    if (count == 0)
+                    {
+                        onCollect?.Invoke();
+                    }
+                });
+        }
+    }
 
     public HeroStats GetCurrentStats() => new() { EnergyAmount = _stats.EnergyAmount, Level = _stats.Level };
 
