@@ -14,7 +14,7 @@ public sealed class EnemyAttackState : BaseEnemyState
     private readonly Action _onPrepareAttack;
     private readonly Action _onAttack;
     private readonly Action _onCompletedAttack;
-    private CancellationTokenSource? _cts;
+    private readonly StateCancellation _cts = new();
     private bool _isStartedAttack;
 
     public EnemyAttackState(IEnemyContextSwitcher context, IEnemyAgent agent)
@@ -32,8 +32,7 @@ public sealed class EnemyAttackState : BaseEnemyState
         _agent.AttackSystem.AttackEvent += _onPrepareAttack;
         _agent.View.AttackTriggerEvent += _onAttack;
         _agent.View.CompletedAttackTriggerEvent += _onCompletedAttack;
-        _cts = new CancellationTokenSource();
-        Check(_cts.Token).Forget();
+        Check(_cts.Begin()).Forget();
     }
 
     public override void OnStop()
@@ -41,30 +40,23 @@ public sealed class EnemyAttackState : BaseEnemyState
         _agent.AttackSystem.AttackEvent -= _onPrepareAttack;
         _agent.View.AttackTriggerEvent -= _onAttack;
         _agent.View.CompletedAttackTriggerEvent -= _onCompletedAttack;
-        if (_cts is null)
-        {
-            return;
-        }
-
         _cts.Cancel();
-        _cts.Dispose();
-        _cts = null;
     }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask Check(CancellationToken token)
+    private async ValueTask Check(int ticket)
     {
-        while (!token.IsCancellationRequested && _agent.IsTargetExist() && !_agent.IsTargetFar())
+        while (!_cts.IsCancelled(ticket) && _agent.IsTargetExist() && !_agent.IsTargetFar())
         {
             await EngineTask.DelayToEnd(_waitDelay);
         }
 
-        while (!token.IsCancellationRequested && _isStartedAttack)
+        while (!_cts.IsCancelled(ticket) && _isStartedAttack)
         {
             await EngineTask.Yield();
         }
 
-        if (!token.IsCancellationRequested)
+        if (!_cts.IsCancelled(ticket))
         {
             _context.SwitchState<EnemyChaseState>();
         }

@@ -7,7 +7,7 @@ namespace Gameplay.Character.Enemy.FSM.States;
 public sealed class EnemyChaseState : BaseEnemyState
 {
     private readonly TimeSpan _waitDelay = TimeSpan.FromSeconds(0.05);
-    private CancellationTokenSource? _cts;
+    private readonly StateCancellation _cts = new();
 
     public EnemyChaseState(IEnemyContextSwitcher context, IEnemyAgent agent)
         : base(context, agent)
@@ -16,33 +16,25 @@ public sealed class EnemyChaseState : BaseEnemyState
 
     public override void OnStart()
     {
-        _cts = new CancellationTokenSource();
-        Chase(_cts.Token).Forget();
+        Chase(_cts.Begin()).Forget();
     }
 
     public override void OnStop()
     {
-        if (_cts is null)
-        {
-            return;
-        }
-
         _cts.Cancel();
-        _cts.Dispose();
-        _cts = null;
     }
 
     /// <summary>The first check runs at once, so a chase that starts in range turns to attack inside <see cref="OnStart"/>.</summary>
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask Chase(CancellationToken token)
+    private async ValueTask Chase(int ticket)
     {
-        while (!token.IsCancellationRequested && _agent.IsTargetExist() && _agent.IsTargetFar())
+        while (!_cts.IsCancelled(ticket) && _agent.IsTargetExist() && _agent.IsTargetFar())
         {
             _agent.Engine.MoveTo(_agent.AttackSystem.CurrentTarget!.Position);
             await EngineTask.DelayToEnd(_waitDelay);
         }
 
-        if (token.IsCancellationRequested)
+        if (_cts.IsCancelled(ticket))
         {
             return;
         }

@@ -12,7 +12,7 @@ public sealed class EnemyPatrolState : BaseEnemyState
 {
     private readonly TimeSpan _waitDelay = TimeSpan.FromSeconds(0.1);
     private Vector3 _nextPoint;
-    private CancellationTokenSource? _cts;
+    private readonly StateCancellation _cts = new();
 
     public EnemyPatrolState(IEnemyContextSwitcher context, IEnemyAgent agent)
         : base(context, agent)
@@ -22,33 +22,25 @@ public sealed class EnemyPatrolState : BaseEnemyState
     public override void OnStart()
     {
         ChooseNextPoint();
-        _cts = new CancellationTokenSource();
-        Patrol(_cts.Token).Forget();
+        Patrol(_cts.Begin()).Forget();
     }
 
     public override void OnStop()
     {
-        if (_cts is null)
-        {
-            return;
-        }
-
         _cts.Cancel();
-        _cts.Dispose();
-        _cts = null;
     }
 
-    /// <summary>Waits run to their end and the token is read after each, so a stopped patrol ends without throwing.</summary>
+    /// <summary>Waits run to their end and the ticket is checked after each, so a stopped patrol ends without throwing.</summary>
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask Patrol(CancellationToken token)
+    private async ValueTask Patrol(int ticket)
     {
         await EngineTask.DelayToEnd(_waitDelay);
-        if (token.IsCancellationRequested)
+        if (_cts.IsCancelled(ticket))
         {
             return;
         }
 
-        while (!token.IsCancellationRequested && !_agent.IsTargetExist())
+        while (!_cts.IsCancelled(ticket) && !_agent.IsTargetExist())
         {
             // A level without wait points leaves the enemy standing.
             if (_agent.WaitPoints.Length > 0)
@@ -64,14 +56,14 @@ public sealed class EnemyPatrolState : BaseEnemyState
             await EngineTask.DelayToEnd(_waitDelay);
         }
 
-        if (token.IsCancellationRequested)
+        if (_cts.IsCancelled(ticket))
         {
             return;
         }
 
         _agent.Engine.Stop();
         await EngineTask.DelayToEnd(_waitDelay);
-        if (!token.IsCancellationRequested)
+        if (!_cts.IsCancelled(ticket))
         {
             _context.SwitchState<EnemyChaseState>();
         }
