@@ -3,7 +3,7 @@ namespace Engine.UI;
 /// <summary>
 /// Keeps the enabled canvases, lays their elements out and collects what each draws, back to front.
 /// Layout runs before pointer events (so hit tests see this frame's rectangles) and after LateUpdate
-/// (and after the cameras moved, so drawing sees the final positions); it allocates nothing once the lists have grown.
+/// (so drawing sees the final positions); it allocates nothing once the lists have grown.
 /// </summary>
 public sealed class CanvasSystem : EngineSystem
 {
