@@ -3,15 +3,14 @@ namespace Engine.UI;
 /// <summary>
 /// Keeps the enabled canvases, lays their elements out and collects what each draws, back to front.
 /// Layout runs before pointer events (so hit tests see this frame's rectangles) and after LateUpdate
-/// (and after the cameras moved, so drawing sees the final positions); it allocates nothing once the lists have grown.
+/// (so drawing sees the final positions); it allocates nothing once the lists have grown.
 /// </summary>
 public sealed class CanvasSystem : EngineSystem
 {
     private readonly List<Canvas> _registered = new();
     private readonly List<Canvas> _roots = new();
 
-    /// <summary>After the virtual-camera brain (order 0), so elements placed from this frame's camera pose are drawn with it.</summary>
-    public override int Order => 50;
+    public override int Order => SystemOrder.CANVASES;
 
     /// <summary>Root canvases of the last layout in ascending sort order (equal orders keep enabling order).</summary>
     public IReadOnlyList<Canvas> RootCanvases => _roots;
