@@ -6,17 +6,15 @@ using Engine.UI;
 using Gameplay.Character.Hero;
 using Gameplay.EntityManager;
 using Gameplay.Factories;
-using Gameplay.Weapon.Bullets;
 using Services.Data.GameSettings;
 using Services.Data.Player;
 
 namespace Game.Tests.Gameplay.Character.Hero;
 
-/// <summary>The hero of the game's template and settings on a floor, with a camera, a status-bar canvas and a blaster bullet.</summary>
+/// <summary>The hero of the game's template and settings on a floor, with a camera, a status-bar canvas and the game's bullets.</summary>
 internal sealed class HeroArena : IDisposable
 {
     public const int GROUND_LAYER = 6;
-    public const int PLAYER_BULLET_LAYER = 10;
 
     public readonly HeadlessHost Host;
     public readonly HeroData Data;
@@ -36,12 +34,11 @@ internal sealed class HeroArena : IDisposable
 
         Data = AssetDatabase.LoadSettings<HeroData>("settings/hero_data.json");
         var entry = Data.HeroCollection[0];
-        var uiConfig = AssetDatabase.LoadSettings<GameProcessConfig>("settings/game_process_config.json").UIConfig;
-        var uiFactory = new UIFactory(canvas.Transform, new UIConfig().With("_unitUIPrefab", uiConfig.UnitUIPrefab).With("_poolSize", 2));
-        var bullets = new BulletConfig().With("_bulletCollection", new[] { new BulletConfig.BulletData().With("_prefab", BulletTemplate()).With("_poolCount", 8) });
+        var game = AssetDatabase.LoadSettings<GameProcessConfig>("settings/game_process_config.json");
+        var uiFactory = new UIFactory(canvas.Transform, new UIConfig().With("_unitUIPrefab", game.UIConfig.UnitUIPrefab).With("_poolSize", 2));
 
         Hero = EngineObject.Instantiate(entry.Prefab!, Vector3.Zero, Quaternion.Identity).GetComponent<HeroController>()!;
-        Hero.Init(entry.ID, entry.Config, Data.UpgradeData, new ProjectileFactory(bullets), uiFactory, new HeroStats { Level = level, EnergyAmount = energy });
+        Hero.Init(entry.ID, entry.Config, Data.UpgradeData, new ProjectileFactory(game.BulletConfig), uiFactory, new HeroStats { Level = level, EnergyAmount = energy });
     }
 
     public HeroConfig Config => Data.HeroCollection[0].Config;
@@ -65,15 +62,5 @@ internal sealed class HeroArena : IDisposable
     {
         Entities.Clear();
         Host.Dispose();
-    }
-
-    private static GameObject BulletTemplate()
-    {
-        var template = GameObject.CreateTemplate("Bullet");
-        template.Layer = PLAYER_BULLET_LAYER;
-        template.AddComponent<CapsuleCollider>().Radius = 0.1f;
-        template.AddComponent<Rigidbody>();
-        ((Bullet)template.AddComponent<SimpleBullet>()).With("_myType", Bullet.Type.SIMPLE);
-        return template;
     }
 }
