@@ -26,7 +26,9 @@ internal sealed class DetachedValueTaskObserver
         observer._task = task;
 
         // No context is captured: the continuation runs where the task ends (the engine thread for engine waits).
+#pragma warning disable RS0030 // Only observes the end of a task; nothing of the game resumes here.
         task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(observer._onCompleted);
+#pragma warning restore RS0030
     }
 
     private void OnCompleted()
