@@ -3,13 +3,22 @@ namespace Engine.Cameras;
 /// <summary>Evaluates the virtual cameras and drives the brains after LateUpdate.</summary>
 public sealed class CameraSystem : EngineSystem
 {
-    private static long s_stamp;
-
     private readonly List<VirtualCamera> _cameras = new();
     private readonly List<CameraBrain> _brains = new();
     private readonly List<CameraTargetGroup> _groups = new();
 
-    internal static long NextStamp() => ++s_stamp;
+    private long _stamp;
+
+    public override int Order => SystemOrder.CAMERAS;
+
+    /// <summary>A number larger than every one given before: newer priority changes win ties.</summary>
+    internal long NextStamp() => ++_stamp;
+
+    /// <summary>
+    /// Raised every frame once the brains have placed the main cameras: the moment for screen items that follow
+    /// world points (status bars), so they use this frame's camera pose. Canvases are laid out after it.
+    /// </summary>
+    public event Action? CamerasMoved;
 
     internal void Add(VirtualCamera camera)
     {
@@ -71,15 +80,15 @@ public sealed class CameraSystem : EngineSystem
             _cameras[i].Evaluate(deltaTime, snap: false);
         }
 
-        if (_brains.Count == 0)
+        if (_brains.Count > 0)
         {
-            return;
+            var winner = FindWinner();
+            for (var i = 0; i < _brains.Count; i++)
+            {
+                _brains[i].Show(winner, deltaTime);
+            }
         }
 
-        var winner = FindWinner();
-        for (var i = 0; i < _brains.Count; i++)
-        {
-            _brains[i].Show(winner, deltaTime);
-        }
+        CamerasMoved?.Invoke();
     }
 }
