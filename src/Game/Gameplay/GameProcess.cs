@@ -55,7 +55,9 @@ public sealed class GameProcess : BaseGameProcess
     /// <summary>The level's cameras.</summary>
     public CameraController CameraController => _cameraController;
 
-    public IHero? Hero => _hero;
+    public HeroController? Hero => _hero;
+
+    public EnemyController? EnemyController => _enemyController;
 
     public PlayerController? Player => _player;
 
