@@ -9,6 +9,12 @@ public static class SystemOrder
     /// <summary>The window's device backend fills the raw input frame.</summary>
     public const int INPUT_BACKEND = 100;
 
+    /// <summary>A scripted source (the scripted player, a replay) writes the raw frame over the backend's.</summary>
+    public const int INPUT_SCRIPTED = 150;
+
+    /// <summary>The raw frame, as the devices will see it, is written to a recording.</summary>
+    public const int INPUT_RECORDING = 190;
+
     /// <summary>Devices, touches and input actions are updated from the raw frame.</summary>
     public const int INPUT = 200;
 

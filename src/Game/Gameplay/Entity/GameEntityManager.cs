@@ -13,6 +13,9 @@ public sealed class GameEntityManager
     private static readonly List<PendingChange> _pending = new();
     private static int _passDepth;
 
+    /// <summary>Entries in the three tables together.</summary>
+    public static int EntityCount => _tickEntity.Count + _fixedTickEntity.Count + _tickLateEntity.Count;
+
     /// <summary>Registers <paramref name="entity"/> under <paramref name="id"/> in each table of a tick interface it implements; an existing entry is kept.</summary>
     public static void AddEntity(object entity, int id)
     {

@@ -11,6 +11,9 @@ public static class EventBus<T>
     private static readonly List<Action<T>?> _listeners = new();
     private static T? _currentInfoState;
 
+    /// <summary>Listeners now subscribed (a leak shows as a count that grows from level to level).</summary>
+    public static int ListenerCount => _listeners.Count;
+
     /// <summary>Appends the listener; with <paramref name="instantNotify"/> it also gets the last record raised, if any.</summary>
     public static void AddListener(Action<T>? listener, bool instantNotify = false)
     {

@@ -1,0 +1,18 @@
+namespace Gameplay.Autoplay;
+
+/// <summary>
+/// What a run holds after a level, sampled just after the next scene has loaded: live objects (and those under the
+/// pools' bracketed containers), event-bus listeners, entity-table entries, running tweens, input action assets,
+/// the managed heap after a full collection, and the oldest-generation collections the level itself caused.
+/// </summary>
+public sealed record SoakSample(
+    int Level,
+    string Scene,
+    int Objects,
+    int PooledObjects,
+    int Listeners,
+    int Entities,
+    int Tweens,
+    int InputAssets,
+    long HeapBytes,
+    int LevelGen2Collections);
