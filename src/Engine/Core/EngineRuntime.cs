@@ -108,6 +108,9 @@ public sealed class EngineRuntime : IDisposable
 
     public IRealTimeClock Clock => _clock;
 
+    /// <summary>The clock's reading the last frame began at; before the first frame, its reading at the runtime's creation.</summary>
+    public double LastFrameClockSeconds => _lastClockSeconds;
+
     public int TargetFrameRate { get; set; } = -1;
 
     public int VSyncCount { get; set; } = 1;

@@ -26,28 +26,8 @@ public static class AutoplayRun
     {
         var contentVersion = ContentVersion.Compute(settings.AssetsDirectory);
         using var replay = settings.ReplayPath is null ? null : InputReplayReader.Open(settings.ReplayPath, contentVersion);
-        var dataDirectory = Path.Combine(Path.GetTempPath(), "fission-arena-autoplay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDirectory);
-        try
-        {
-            if (replay is { Header.Preferences.Length: > 0 })
-            {
-                File.WriteAllText(Path.Combine(dataDirectory, PreferenceStore.FILE_NAME), replay.Header.Preferences);
-            }
-
-            return Play(settings, replay, contentVersion, dataDirectory, output);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDirectory, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A file still open elsewhere; the temporary folder is left to the system.
-            }
-        }
+        using var data = new TemporaryDataFolder(replay?.Header.Preferences ?? string.Empty);
+        return Play(settings, replay, contentVersion, data.Path, output);
     }
 
     private static AutoplayReport Play(AutoplayRunSettings settings, InputReplayReader? replay, string contentVersion, string dataDirectory, TextWriter output)
@@ -92,7 +72,7 @@ public static class AutoplayRun
 
         if (settings.RecordPath is { } recordPath)
         {
-            var header = new InputReplayHeader(seed, contentVersion, startScene, string.Empty, runtime.Clock.Seconds, runtime.Screen.Width, runtime.Screen.Height);
+            var header = new InputReplayHeader(seed, contentVersion, startScene, string.Empty, runtime.LastFrameClockSeconds, runtime.Screen.Width, runtime.Screen.Height);
             runtime.AddSystem(new InputRecorder(new InputReplayWriter(recordPath, header)));
         }
 
