@@ -53,13 +53,21 @@ public sealed class ScriptedInput : EngineSystem
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Player.Process = GameObject.FindObjectOfType<GameProcess>();
 
-    /// <summary>What the backend read this frame besides the script: any touch, button, key, pad input or mouse movement.</summary>
+    /// <summary>What the backend read this frame besides the script: a touch not the script's own, a button, key, pad input or mouse movement.</summary>
     private bool HasRealInput(RawInputFrame raw)
     {
         var moved = _mouseSeen && raw.MousePosition != _lastMouse;
         _lastMouse = raw.MousePosition;
         _mouseSeen = true;
-        if (moved || raw.TouchCount > 0 || raw.MouseLeft || raw.MouseRight || raw.MouseMiddle || raw.MouseScroll != Vector2.Zero)
+        foreach (var touch in raw.Touches)
+        {
+            if (touch.Id != ScriptedPlayer.FINGER_ID)
+            {
+                return true;
+            }
+        }
+
+        if (moved || raw.MouseLeft || raw.MouseRight || raw.MouseMiddle || raw.MouseScroll != Vector2.Zero)
         {
             return true;
         }

@@ -1,0 +1,70 @@
+using Engine;
+using Engine.Input;
+using global::Gameplay.Autoplay;
+
+namespace Game.Tests.Autoplay;
+
+public sealed class AutoplayRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fission-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public AutoplayRunTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null) => new()
+    {
+        StartScene = replay is null ? "Level1" : null,
+        Levels = levels,
+        Seed = seed,
+        AssetsDirectory = EngineRuntimeOptions.DefaultAssetsDirectory(),
+        DataAssemblies = [typeof(global::Gameplay.GameProcess).Assembly],
+        RecordPath = record,
+        ReplayPath = replay,
+    };
+
+    private static (string Lines, AutoplayReport Report) Run(AutoplayRunSettings settings)
+    {
+        var output = new StringWriter();
+        var report = AutoplayRun.Execute(settings, output);
+        output.WriteLine(report.Summary());
+        return (output.ToString(), report);
+    }
+
+    [Fact]
+    public void The_scripted_player_wins_Level1_and_two_runs_of_one_seed_print_the_same_levels_frames_and_hero()
+    {
+        var first = Run(Level1(levels: 2));
+        var second = Run(Level1(levels: 2));
+
+        Assert.Equal(first.Lines, second.Lines);
+        Assert.All(first.Report.Levels, level => Assert.Equal((LevelOutcome.Won, level.Units), (level.Outcome, level.Kills)));
+        Assert.Equal((0, 0), (first.Report.Warnings, first.Report.Errors));
+        Assert.Contains("level 2: Level1 won", first.Lines);
+    }
+
+    [Fact]
+    public void A_run_recorded_headless_replays_headless_to_the_same_end()
+    {
+        var path = Path.Combine(_folder, "level1.replay");
+        var recorded = Run(Level1(levels: 2, seed: 11, record: path));
+
+        var replayed = Run(Level1(replay: path));
+
+        Assert.Equal(recorded.Lines, replayed.Lines);
+        Assert.Equal(recorded.Report.Frames, replayed.Report.Frames);
+    }
+
+    [Fact]
+    public void A_replay_of_other_game_data_is_refused_before_anything_runs()
+    {
+        var path = Path.Combine(_folder, "old.replay");
+        using (var writer = new InputReplayWriter(path, new InputReplayHeader(1, "0000000000000000", "Level1", string.Empty, 0, 540, 960)))
+        {
+            writer.WriteFrame(1 / 60.0, new RawInputFrame(), 540, 960);
+        }
+
+        var error = Assert.Throws<InputReplayException>(() => AutoplayRun.Execute(Level1(replay: path), TextWriter.Null));
+        Assert.Contains("recorded with other game data (version 0000000000000000", error.Message);
+    }
+}
