@@ -87,20 +87,22 @@ internal static class Program
         {
             RenderBenchmark.Run(runtime, host, options.BenchRenderers, options.Frames > 0 ? options.Frames : BENCH_DEFAULT_FRAMES);
         }
-        else if (StartScene(runtime, replay?.Header.StartScene ?? options.Scene) is { } scene)
+        else
         {
+            // Before the start scene loads, so its level is reported too.
             runtime.AddSystem(new LevelReportSystem());
+            if (StartScene(runtime, replay?.Header.StartScene ?? options.Scene) is not { } scene)
+            {
+                return 2;
+            }
+
             if (options.RecordPath is not null)
             {
-                var header = new InputReplayHeader(runtime.Random.Seed, ContentVersion.Compute(assets), scene, recordedPreferences, runtime.LastFrameClockSeconds, Screen.Width, Screen.Height);
+                var header = new InputReplayHeader(runtime.Random.Seed, ContentVersion.Compute(assets), scene, recordedPreferences, runtime.LastFrameClockSeconds, Screen.Width, Screen.Height, string.Empty);
                 runtime.AddSystem(new InputRecorder(new InputReplayWriter(options.RecordPath, header)));
             }
 
             host.Run(options.Frames);
-        }
-        else
-        {
-            return 2;
         }
 
         if (options.ScreenshotPath is not null)

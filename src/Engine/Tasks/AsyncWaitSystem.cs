@@ -23,7 +23,9 @@ internal sealed class AsyncWaitSystem : EngineSystem
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay must be zero or more seconds.");
         }
 
-        return Begin(Runtime.Clock.Seconds + seconds, cancellationToken);
+        // Measured from the clock's reading at the start of the frame, not a reading taken mid-frame: the same frame
+        // times then end the same waits, which is what makes a replay repeat a run.
+        return Begin(Runtime.LastFrameClockSeconds + seconds, cancellationToken);
     }
 
     public ValueTask Yield(CancellationToken cancellationToken) => Begin(-1, cancellationToken);
@@ -33,7 +35,7 @@ internal sealed class AsyncWaitSystem : EngineSystem
     protected internal override void ResumeWaiting()
     {
         var frame = Runtime.Time.FrameCount;
-        var now = Runtime.Clock.Seconds;
+        var now = Runtime.LastFrameClockSeconds;
         var ended = false;
 
         // Continuations may begin new waits (appended, started this frame, so left for the next one).

@@ -11,11 +11,15 @@ namespace Gameplay.Autoplay;
 /// or with a replay's frames and clock. It prints a line per level as it ends, and measures every frame's logic time
 /// and managed allocation around the frame alone. After a level the player presses the result screen's button; a
 /// level whose scene offers none is started again after <see cref="NO_NEXT_LEVEL_SECONDS"/>, and one that runs past
-/// the time limit counts as timed out and is started again.
+/// the time limit counts as timed out and is started again. A replay follows these rules only if this runner
+/// recorded it; a recording from the window replays its input alone.
 /// </summary>
 public static class AutoplayRun
 {
     public const double NO_NEXT_LEVEL_SECONDS = 10;
+
+    /// <summary>The runner named in the replays it records: their replays start levels again by the same rules.</summary>
+    public const string RUNNER = "headless autoplay";
 
     private const double NO_LEVEL_SECONDS = 30;
     private const double PLAY_WARM_UP_SECONDS = 2;
@@ -72,7 +76,7 @@ public static class AutoplayRun
 
         if (settings.RecordPath is { } recordPath)
         {
-            var header = new InputReplayHeader(seed, contentVersion, startScene, string.Empty, runtime.LastFrameClockSeconds, runtime.Screen.Width, runtime.Screen.Height);
+            var header = new InputReplayHeader(seed, contentVersion, startScene, string.Empty, runtime.LastFrameClockSeconds, runtime.Screen.Width, runtime.Screen.Height, RUNNER);
             runtime.AddSystem(new InputRecorder(new InputReplayWriter(recordPath, header)));
         }
 
@@ -85,6 +89,7 @@ public static class AutoplayRun
         }
 
         var time = runtime.Time;
+        var restartsLevels = replay is null || replay.Header.Runner == RUNNER;
         var levelsWanted = replay is null ? Math.Max(1, settings.Levels) : int.MaxValue;
         var lastLoadTime = 0.0;
         var endTime = double.NaN;
@@ -129,18 +134,18 @@ public static class AutoplayRun
                 output.WriteLine(result.ToString());
                 endTime = time.GameTime;
                 sampleDue = sampler is not null;
-                if (result.Outcome == LevelOutcome.TimedOut)
+                if (result.Outcome == LevelOutcome.TimedOut && restartsLevels)
                 {
                     SceneManager.LoadScene(result.Scene);
                 }
             }
-            else if (watcher.IsBetweenLevels && !double.IsNaN(endTime) && time.GameTime - endTime > NO_NEXT_LEVEL_SECONDS)
+            else if (restartsLevels && watcher.IsBetweenLevels && !double.IsNaN(endTime) && time.GameTime - endTime > NO_NEXT_LEVEL_SECONDS)
             {
                 // The level's scene offers no button to go on: start it again, as Restart would.
                 endTime = double.NaN;
                 SceneManager.LoadScene(watcher.Scene);
             }
-            else if (loadsSeen == 0 && watcher.IsBetweenLevels && time.GameTime > NO_LEVEL_SECONDS)
+            else if (replay is null && loadsSeen == 0 && report.Levels.Count == 0 && watcher.IsBetweenLevels && time.GameTime > NO_LEVEL_SECONDS)
             {
                 throw new InvalidOperationException($"The start scene '{startScene}' led to no level within {NO_LEVEL_SECONDS} s.");
             }

@@ -11,9 +11,11 @@ namespace Gameplay.Autoplay;
 /// </summary>
 public sealed class ScriptedInput : EngineSystem
 {
+    /// <summary>Frames in which mouse movement is not taken for a person: the pointer's position settles after the window opens.</summary>
+    private const int MOUSE_SETTLE_FRAMES = 30;
+
     private InputSystem _input = null!;
     private Vector2 _lastMouse;
-    private bool _mouseSeen;
 
     public override int Order => SystemOrder.INPUT_SCRIPTED;
 
@@ -39,10 +41,10 @@ public sealed class ScriptedInput : EngineSystem
             return;
         }
 
-        if (HandsBackOnRealInput && HasRealInput(_input.Raw))
+        if (HandsBackOnRealInput && RealInput(_input.Raw) is { } input)
         {
             IsPlaying = false;
-            Log.Info("Autoplay: real input took over; the scripted player stopped.");
+            Log.Info($"Autoplay: real input took over ({input}); the scripted player stopped.");
             return;
         }
 
@@ -53,30 +55,29 @@ public sealed class ScriptedInput : EngineSystem
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Player.Process = GameObject.FindObjectOfType<GameProcess>();
 
-    /// <summary>What the backend read this frame besides the script: a touch not the script's own, a button, key, pad input or mouse movement.</summary>
-    private bool HasRealInput(RawInputFrame raw)
+    /// <summary>What the backend read this frame besides the script (a touch not the script's own, a button, key, pad input or mouse movement), or null.</summary>
+    private string? RealInput(RawInputFrame raw)
     {
-        var moved = _mouseSeen && raw.MousePosition != _lastMouse;
+        var moved = Runtime.Time.FrameCount > MOUSE_SETTLE_FRAMES && raw.MousePosition != _lastMouse;
         _lastMouse = raw.MousePosition;
-        _mouseSeen = true;
         foreach (var touch in raw.Touches)
         {
             if (touch.Id != ScriptedPlayer.FINGER_ID)
             {
-                return true;
+                return "a touch";
             }
         }
 
         if (moved || raw.MouseLeft || raw.MouseRight || raw.MouseMiddle || raw.MouseScroll != Vector2.Zero)
         {
-            return true;
+            return "the mouse";
         }
 
-        foreach (var held in raw.Keys)
+        for (var key = 0; key < raw.Keys.Length; key++)
         {
-            if (held)
+            if (raw.Keys[key])
             {
-                return true;
+                return "the key " + (Key)key;
             }
         }
 
@@ -84,10 +85,10 @@ public sealed class ScriptedInput : EngineSystem
         {
             if (pad.Connected && (pad.Buttons != GamepadButtons.None || pad.LeftStick.Length() > Gamepad.DEAD_ZONE_MIN || pad.RightStick.Length() > Gamepad.DEAD_ZONE_MIN))
             {
-                return true;
+                return "a gamepad";
             }
         }
 
-        return false;
+        return null;
     }
 }

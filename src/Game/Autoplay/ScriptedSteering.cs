@@ -156,7 +156,7 @@ public sealed class ScriptedSteering
     /// <summary>The direction of the first corner of the navigation path to the enemy, or straight at it without a path.</summary>
     private Vector2 PathTowards(Vector3 from, Vector3 to, Vector2 straight)
     {
-        var mesh = EngineRuntime.Current.GetSystem<NavigationSystem>().Mesh;
+        var mesh = EngineRuntime.Current.GetSystem<NavigationSystem>().LastBakedMesh;
         if (!mesh.CalculatePath(from, to, _path) || _path.CornerCount < 2)
         {
             return straight;

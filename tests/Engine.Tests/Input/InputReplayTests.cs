@@ -37,7 +37,7 @@ public sealed class InputReplayTests : IDisposable
     {
         var path = Path.Combine(_folder, Guid.NewGuid().ToString("N") + ".replay");
         var raw = new RawInputFrame();
-        using var writer = new InputReplayWriter(path, new InputReplayHeader(42, version, "Level1", preferences, 0.5, 540, 960));
+        using var writer = new InputReplayWriter(path, new InputReplayHeader(42, version, "Level1", preferences, 0.5, 540, 960, "test"));
         for (var i = 0; i < frames; i++)
         {
             Fill(raw, i);
@@ -54,7 +54,7 @@ public sealed class InputReplayTests : IDisposable
 
         using var reader = InputReplayReader.Open(path, VERSION);
 
-        Assert.Equal(new InputReplayHeader(42, VERSION, "Level1", """{ "ints": { "NextSceneName": 2 } }""", 0.5, 540, 960), reader.Header);
+        Assert.Equal(new InputReplayHeader(42, VERSION, "Level1", """{ "ints": { "NextSceneName": 2 } }""", 0.5, 540, 960, "test"), reader.Header);
         Assert.Equal(6, reader.FrameCount);
         var expected = new RawInputFrame();
         var read = new RawInputFrame();
@@ -83,7 +83,7 @@ public sealed class InputReplayTests : IDisposable
         var frameSeconds = new[] { 1 / 60f, 1 / 30f, 0.5f, 1 / 60f, 1 / 120f };
         using (var host = new HeadlessHost())
         {
-            var header = new InputReplayHeader(HeadlessHost.DEFAULT_SEED, VERSION, string.Empty, string.Empty, host.Runtime.LastFrameClockSeconds, 540, 960);
+            var header = new InputReplayHeader(HeadlessHost.DEFAULT_SEED, VERSION, string.Empty, string.Empty, host.Runtime.LastFrameClockSeconds, 540, 960, string.Empty);
             host.Runtime.AddSystem(new InputRecorder(new InputReplayWriter(path, header)));
             var raw = host.Runtime.GetSystem<InputSystem>().Raw;
             for (var i = 0; i < frameSeconds.Length; i++)

@@ -59,7 +59,7 @@ public sealed class AutoplayRunTests : IDisposable
     public void A_replay_of_other_game_data_is_refused_before_anything_runs()
     {
         var path = Path.Combine(_folder, "old.replay");
-        using (var writer = new InputReplayWriter(path, new InputReplayHeader(1, "0000000000000000", "Level1", string.Empty, 0, 540, 960)))
+        using (var writer = new InputReplayWriter(path, new InputReplayHeader(1, "0000000000000000", "Level1", string.Empty, 0, 540, 960, AutoplayRun.RUNNER)))
         {
             writer.WriteFrame(1 / 60.0, new RawInputFrame(), 540, 960);
         }

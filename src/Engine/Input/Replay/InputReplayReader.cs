@@ -87,7 +87,8 @@ public sealed class InputReplayReader : IDisposable
                 Preferences: reader.ReadString(),
                 StartClockSeconds: reader.ReadDouble(),
                 ScreenWidth: reader.ReadInt32(),
-                ScreenHeight: reader.ReadInt32());
+                ScreenHeight: reader.ReadInt32(),
+                Runner: reader.ReadString());
         }
         catch (EndOfStreamException exception)
         {

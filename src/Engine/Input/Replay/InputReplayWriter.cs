@@ -40,6 +40,7 @@ public sealed class InputReplayWriter : IDisposable
         _writer.Write(header.StartClockSeconds);
         _writer.Write(header.ScreenWidth);
         _writer.Write(header.ScreenHeight);
+        _writer.Write(header.Runner);
         Flush();
     }
 
