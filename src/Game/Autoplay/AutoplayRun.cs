@@ -23,6 +23,7 @@ public static class AutoplayRun
 
     private const double NO_LEVEL_SECONDS = 30;
     private const double PLAY_WARM_UP_SECONDS = 2;
+    private const double SAMPLE_AFTER_LOAD_SECONDS = 1;
 
     /// <exception cref="InputReplayException">The replay file cannot be played.</exception>
     /// <exception cref="InvalidOperationException">The start scene is not in the build list or holds no level.</exception>
@@ -93,6 +94,7 @@ public static class AutoplayRun
         var levelsWanted = replay is null ? Math.Max(1, settings.Levels) : int.MaxValue;
         var lastLoadTime = 0.0;
         var endTime = double.NaN;
+        var lastEndTime = 0.0;
         var loadsSeen = 0;
         var sampleDue = false;
         runtime.Scenes.SceneLoaded += (_, _) =>
@@ -102,7 +104,8 @@ public static class AutoplayRun
             endTime = double.NaN;
         };
 
-        while (report.Levels.Count < levelsWanted)
+        // A soak goes on after its last level until the next one has loaded, so that level too is sampled.
+        while (report.Levels.Count < levelsWanted || (sampleDue && time.GameTime - lastEndTime < NO_NEXT_LEVEL_SECONDS + 5))
         {
             if (replay is not null && runtime.QuitRequested)
             {
@@ -121,9 +124,9 @@ public static class AutoplayRun
                 report.PlayCosts.Add(elapsed, allocated);
             }
 
-            if (sampleDue && !watcher.IsBetweenLevels)
+            if (sampleDue && !watcher.IsBetweenLevels && time.GameTime - lastLoadTime >= SAMPLE_AFTER_LOAD_SECONDS)
             {
-                // The next level has loaded: what the last one left behind is all that remains of it.
+                // The next level is built and in play: whatever more it holds than the same level before was left behind.
                 report.Soak.Add(sampler!.Take(report.Levels.Count, watcher.Scene));
                 sampleDue = false;
             }
@@ -132,7 +135,7 @@ public static class AutoplayRun
             {
                 report.Levels.Add(result);
                 output.WriteLine(result.ToString());
-                endTime = time.GameTime;
+                endTime = lastEndTime = time.GameTime;
                 sampleDue = sampler is not null;
                 if (result.Outcome == LevelOutcome.TimedOut && restartsLevels)
                 {
@@ -149,11 +152,6 @@ public static class AutoplayRun
             {
                 throw new InvalidOperationException($"The start scene '{startScene}' led to no level within {NO_LEVEL_SECONDS} s.");
             }
-        }
-
-        if (sampleDue)
-        {
-            report.Soak.Add(sampler!.Take(report.Levels.Count, watcher.Scene));
         }
 
         report.Frames = time.FrameCount;

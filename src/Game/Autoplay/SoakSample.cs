@@ -1,7 +1,7 @@
 namespace Gameplay.Autoplay;
 
 /// <summary>
-/// What a run holds after a level, sampled just after the next scene has loaded: live objects (and those under the
+/// What a run holds after a level, sampled one second into the next level (built, its pools filled): live objects (and those under the
 /// pools' bracketed containers), event-bus listeners, entity-table entries, running tweens, input action assets,
 /// the managed heap after a full collection, and the oldest-generation collections the level itself caused.
 /// </summary>
