@@ -24,6 +24,9 @@ public abstract class Collider : Behaviour
     /// <summary>The static (or character) body this collider uses when no rigid body owns it; kept for reuse.</summary>
     [NonSerialized] internal JBody? OwnBody;
 
+    /// <summary>The shape taken off when the collider left its body, reused when it comes back unchanged.</summary>
+    [NonSerialized] internal RigidBodyShape? SpareShape;
+
     [NonSerialized] internal Rigidbody? Attached;
     [NonSerialized] internal int RegistryIndex = -1;
     [NonSerialized] internal int SyncedVersion = int.MinValue;
@@ -94,6 +97,10 @@ public abstract class Collider : Behaviour
         {
             PhysicsWorld.Current.RebuildShape(this);
         }
+        else
+        {
+            SpareShape = null;
+        }
     }
 
     /// <summary>
@@ -117,7 +124,7 @@ public abstract class Collider : Behaviour
             offset = Vector3.Transform(transform.Position - bodyTransform.Position, inverse) + Vector3.Transform(_center * scale, rotation);
         }
 
-        var changed = Shape is null
+        var changed = (Shape ?? SpareShape) is null
             || Vector3.DistanceSquared(scale, _shapeScale) > POSE_EPSILON * POSE_EPSILON
             || Vector3.DistanceSquared(offset, _shapeOffset) > POSE_EPSILON * POSE_EPSILON
             || MathF.Abs(Quaternion.Dot(rotation, _shapeRotation)) < 1f - POSE_EPSILON;

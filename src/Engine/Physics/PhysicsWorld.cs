@@ -170,6 +170,7 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     public void RebuildShape(Collider collider)
     {
         Detach(collider);
+        collider.SpareShape = null;
         Attach(collider);
     }
 
@@ -276,14 +277,27 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             collider.Body = collider.OwnBody;
         }
 
-        collider.UpdateShapeFrame(collider.Attached?.Transform ?? collider.Transform);
+        var changed = collider.UpdateShapeFrame(collider.Attached?.Transform ?? collider.Transform);
         collider.SyncedVersion = collider.Transform.Version;
         if (collider.Attached is null)
         {
             PlaceOwnBody(collider, collider.Body!);
         }
 
-        ReplaceShape(collider, collider.Body!);
+        // A pooled object that is switched off and on again gets its old shape back: no allocation per reuse.
+        if (!changed && collider.SpareShape is { } spare)
+        {
+            collider.Body!.AddShape(spare, MassInertiaUpdateMode.Preserve);
+            collider.Shape = spare;
+            _shapeOwners[spare.ShapeId] = collider;
+            collider.Attached?.ApplyMass();
+        }
+        else
+        {
+            ReplaceShape(collider, collider.Body!);
+        }
+
+        collider.SpareShape = null;
         collider.HasSweepOrigin = false;
     }
 
@@ -293,6 +307,7 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             _shapeOwners.Remove(collider.Shape.ShapeId);
             collider.Body!.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+            collider.SpareShape = collider.Shape;
             collider.Shape = null;
         }
 
