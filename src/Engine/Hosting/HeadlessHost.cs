@@ -1,3 +1,7 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Engine.Assets;
+
 namespace Engine;
 
 /// <summary>
@@ -9,10 +13,24 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DEFAULT_FRAME_SECONDS = 1f / 60f;
 
+    /// <summary>The seed of every headless run unless a test asks for another, so runs repeat.</summary>
+    public const int DEFAULT_SEED = 1;
+
     private readonly string? _ownedDataDirectory;
 
-    public HeadlessHost(ISceneSource? sceneSource = null, string? dataDirectory = null, string? assetsDirectory = null)
+    /// <summary>
+    /// A host on a fresh runtime. Designer data may name the types of <paramref name="dataAssemblies"/>; by default
+    /// those of the calling assembly and of the assemblies it references that build on the engine.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public HeadlessHost(
+        ISceneSource? sceneSource = null,
+        string? dataDirectory = null,
+        string? assetsDirectory = null,
+        int seed = DEFAULT_SEED,
+        IReadOnlyList<Assembly>? dataAssemblies = null)
     {
+        dataAssemblies ??= ComponentTypes.WithEngineReferences(Assembly.GetCallingAssembly());
         if (dataDirectory is null)
         {
             _ownedDataDirectory = Path.Combine(Path.GetTempPath(), "fission-arena-" + Guid.NewGuid().ToString("N"));
@@ -27,10 +45,10 @@ public sealed class HeadlessHost : IDisposable
             AssetsDirectory = assetsDirectory ?? EngineRuntimeOptions.DefaultAssetsDirectory(),
             SceneSource = sceneSource,
             LogSinks = [LogRecorder],
+            Seed = seed,
+            DataAssemblies = dataAssemblies,
+            HapticSink = HapticRecorder,
         });
-
-        // Every host starts with the default surface, whatever size an earlier host set.
-        Screen.SetSize(Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT);
     }
 
     public ManualClock Clock { get; } = new();
@@ -39,6 +57,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Every line logged while the host runs.</summary>
     public LogRecorder LogRecorder { get; } = new();
+
+    /// <summary>Every haptic pulse played while the host runs.</summary>
+    public RecordingHapticSink HapticRecorder { get; } = new();
 
     /// <summary>Advances the clock by <paramref name="seconds"/> and runs one frame.</summary>
     public void Step(float seconds = DEFAULT_FRAME_SECONDS)
