@@ -24,6 +24,8 @@ internal static class Program
             return 0;
         }
 
+        // Made before the runtime so it closes after the runtime has unloaded its sounds.
+        using var audio = new Engine.Desktop.Audio.RaylibAudioBackend();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
             DataDirectory = options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(),
@@ -31,6 +33,7 @@ internal static class Program
             Seed = options.Seed ?? EngineRuntimeOptions.ClockSeed(),
             LogSinks = [new ConsoleLogSink()],
             HapticSink = new Engine.Desktop.Input.GamepadRumbleHapticSink(),
+            AudioBackend = audio,
             DataAssemblies = GameDataAssemblies.All,
         });
         Log.Info($"Random seed {runtime.Random.Seed} (--seed {runtime.Random.Seed} repeats this run).");

@@ -65,6 +65,7 @@ public sealed class EngineRuntime : IDisposable
         Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FILE_NAME));
         Preferences.Load();
         Haptics = new HapticFeedback(options.HapticSink ?? SilentHapticSink.Instance, Preferences);
+        Audio = new AudioPlayer(this, options.AudioBackend ?? SilentAudioBackend.Instance, options.Seed);
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
 
         // Made up front so routines always resume before async waits, whichever the game uses first.
@@ -87,6 +88,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Haptic feedback through the host's sink (<see cref="Engine.Haptics"/>).</summary>
     public HapticFeedback Haptics { get; }
+
+    /// <summary>Sounds through the host's backend (<see cref="Engine.Audio"/>).</summary>
+    public AudioPlayer Audio { get; }
 
     public string DataDirectory { get; }
 
@@ -283,6 +287,7 @@ public sealed class EngineRuntime : IDisposable
         });
         Scenes.UnloadAll();
         Preferences.Save();
+        Audio.UnloadAll();
         for (var i = _systems.Count - 1; i >= 0; i--)
         {
             try
