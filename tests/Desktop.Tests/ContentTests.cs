@@ -14,7 +14,7 @@ namespace Desktop.Tests;
 /// <summary>
 /// Loads every file under assets/ as the program would, with its registration of the game's assemblies: each scene of
 /// the build list (built, woken up and run for a few frames without an error), templates, settings, animation files,
-/// materials, input assets, sprites and fonts. A file of a kind this test does not know fails it.
+/// materials, input assets, sounds, sprites and fonts. A file of a kind this test does not know fails it.
 /// </summary>
 public sealed class ContentTests
 {
@@ -98,6 +98,10 @@ public sealed class ContentTests
         else if (path.StartsWith("input/", StringComparison.Ordinal))
         {
             InputActionAsset.Load(path).Dispose();
+        }
+        else if (path.StartsWith("sounds/", StringComparison.Ordinal))
+        {
+            Assert.False(Engine.Audio.Load(path).Samples.IsEmpty);
         }
         else if (extension == ".png")
         {
