@@ -174,6 +174,12 @@ public sealed class PlayerController : IPlayer, IPlayerContextSwitcher, ITrackin
     /// <summary>The camera frames the hero with its living target, or the hero alone.</summary>
     private void OnChangeTargetHandler(ITarget? target)
     {
+        // Once the level is won or lost its end view stays: the dying hero's last "no target" must not bring back the game view.
+        if (_currentState is FailureState or CompletedState)
+        {
+            return;
+        }
+
         if (target is not { IsAlive: true })
         {
             TrackHero();
