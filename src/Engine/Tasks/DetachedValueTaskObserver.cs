@@ -25,10 +25,9 @@ internal sealed class DetachedValueTaskObserver
         observer ??= new DetachedValueTaskObserver();
         observer._task = task;
 
-        // No context is captured: the continuation runs where the task ends (the engine thread for engine waits).
-#pragma warning disable RS0030 // Only observes the end of a task; nothing of the game resumes here.
-        task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(observer._onCompleted);
-#pragma warning restore RS0030
+        // The engine's context is captured, so the result is taken (and a fault logged) on the engine thread. Without
+        // it the runtime would run the continuation on a pool thread, since the finishing thread has a context of its own.
+        task.GetAwaiter().UnsafeOnCompleted(observer._onCompleted);
     }
 
     private void OnCompleted()
