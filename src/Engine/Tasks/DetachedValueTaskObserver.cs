@@ -25,8 +25,8 @@ internal sealed class DetachedValueTaskObserver
         observer ??= new DetachedValueTaskObserver();
         observer._task = task;
 
-        // No context is captured: the continuation runs where the task ends (the engine thread for engine waits).
-        task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(observer._onCompleted);
+        // Pooled boxes and engine waits resume inline on the engine thread; other tasks come back through its context.
+        task.GetAwaiter().UnsafeOnCompleted(observer._onCompleted);
     }
 
     private void OnCompleted()
