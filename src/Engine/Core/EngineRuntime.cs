@@ -245,6 +245,7 @@ public sealed class EngineRuntime : IDisposable
         DestroyQueue.Process();
         ForEachSystem(static s => s.EndOfFrame());
         Preferences.SaveIfChanged();
+        Logger.EndFrame();
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -293,6 +294,7 @@ public sealed class EngineRuntime : IDisposable
             }
         }
 
+        Logger.Flush();
         Logger.RemoveSink(_logFile);
         _logFile.Dispose();
         if (SynchronizationContext.Current == _synchronizationContext)
