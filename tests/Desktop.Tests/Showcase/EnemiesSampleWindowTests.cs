@@ -3,29 +3,17 @@ namespace Desktop.Tests.Showcase;
 /// <summary>Runs the enemies sample in a real window: its game components load and all three enemy kinds are on screen.</summary>
 public sealed class EnemiesSampleWindowTests : IDisposable
 {
-    private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
+    private readonly TempFolder _folder = new("fission-arena-enemies-");
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fission-arena-enemies-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void The_weak_middle_and_boss_enemies_stand_in_the_arena_without_a_warning()
     {
-        var screenshot = Path.Combine(_folder, "enemies.png");
-        var (exitCode, output) = GameProcess.Run(
-            s_limit, "--scene", "EnemiesSample", "--frames", "90", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
-        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+        var image = SceneCapture.Take(_folder, "EnemiesSample", 90, out var output);
         Assert.DoesNotContain("[warning]", output);
         Assert.DoesNotContain("[error]", output);
 
-        var image = PngImage.Load(screenshot);
         int coral = 0, orange = 0, violet = 0;
         for (var y = 0; y < image.Height; y++)
         {
