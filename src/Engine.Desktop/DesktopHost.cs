@@ -70,6 +70,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draw calls and renderers of the last drawn frame.</summary>
     public RenderStats Stats => _renderSystem.Stats;
 
+    /// <summary>
+    /// Draws every renderer with a draw call of its own, without culling or batching: the plain loop that the
+    /// benchmark compares the batched drawing with. Off by default; the picture is the same either way.
+    /// </summary>
+    public bool OneDrawCallPerRenderer
+    {
+        get => _worldDrawer.OneCallPerRenderer;
+        set => _worldDrawer.OneCallPerRenderer = value;
+    }
+
     /// <summary>Adds something to draw every frame; see <see cref="IDesktopDrawer.DrawOrder"/>.</summary>
     public void AddDrawer(IDesktopDrawer drawer) => _renderSystem.AddDrawer(drawer);
 

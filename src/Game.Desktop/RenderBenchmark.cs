@@ -7,7 +7,8 @@ namespace Game.Desktop;
 
 /// <summary>
 /// Measures the window: a turning grid of primitive renderers of five meshes and five colours, drawn without
-/// frame pacing; prints frames per second, draw calls per frame and managed bytes allocated per frame.
+/// frame pacing, first batched as the game draws, then with one draw call per renderer as a plain loop would;
+/// prints frames per second, draw calls per frame and managed bytes allocated per frame of each, and their ratio.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -22,16 +23,27 @@ internal static class RenderBenchmark
         runtime.TargetFrameRate = -1;
         Build(renderers);
 
+        var batched = Measure(host, "batched", frames);
+        host.OneDrawCallPerRenderer = true;
+        var plain = Measure(host, "one call per renderer", frames);
+        host.OneDrawCallPerRenderer = false;
+        Console.WriteLine($"bench: batched drawing runs {batched / plain:F2}x the frame rate of one draw call per renderer");
+    }
+
+    /// <summary>Runs the frames after a warm-up, prints what they cost and returns the frames per second.</summary>
+    private static double Measure(DesktopHost host, string label, int frames)
+    {
         host.Run(WARM_UP_FRAMES);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         var ran = host.Run(frames);
         watch.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-
+        var fps = ran / watch.Elapsed.TotalSeconds;
         Console.WriteLine(
-            $"bench: {host.Stats.Renderers} renderers at {Screen.Width}x{Screen.Height}: {ran / watch.Elapsed.TotalSeconds:F1} frames per second, " +
+            $"bench ({label}): {host.Stats.Renderers} renderers at {Screen.Width}x{Screen.Height}: {fps:F1} frames per second, " +
             $"{host.Stats.DrawCalls} draw calls per frame, {allocated / Math.Max(1, ran)} bytes allocated per frame over {ran} frames");
+        return fps;
     }
 
     private static void Build(int count)

@@ -25,6 +25,9 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
     private readonly List<MeshRenderer> _highlighted = new();
     private readonly Raylib_cs.Material _lit;
     private readonly Raylib_cs.Material _blob;
+    private readonly Raylib_cs.Material _litSingle;
+    private readonly LitUniforms _litSingleUniforms;
+    private readonly int _surfaceLocation;
     private readonly LitUniforms _litUniforms;
     private readonly int _shadowColorLocation;
     private readonly HashSet<string> _reportedShaders = new(StringComparer.Ordinal);
@@ -43,10 +46,19 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
         _lit = ShaderSource.LoadInstancedMaterial("lit");
         _blob = ShaderSource.LoadInstancedMaterial("blob");
         _litUniforms = new LitUniforms(_lit.Shader);
+        _litSingle = ShaderSource.LoadMaterial("lit-single.vert.glsl", "lit.frag.glsl");
+        _litSingleUniforms = new LitUniforms(_litSingle.Shader);
+        _surfaceLocation = Raylib.GetShaderLocation(_litSingle.Shader, "surface");
         _shadowColorLocation = Raylib.GetShaderLocation(_blob.Shader, "shadowColor");
     }
 
     public int DrawOrder => 0;
+
+    /// <summary>
+    /// Draws every renderer with a draw call of its own, in list order, without culling: the plain loop the
+    /// batched drawing is measured against (<c>--bench</c>). Same picture.
+    /// </summary>
+    public bool OneCallPerRenderer { get; set; }
 
     public void Draw()
     {
@@ -59,10 +71,19 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
             return;
         }
 
-        CollectBatches(world.RendererList, environment);
+        CameraView.Begin(camera);
+        if (OneCallPerRenderer)
+        {
+            _litSingleUniforms.Apply(camera, world.MainLight, environment, s_defaultAmbient);
+            DrawEachRenderer(world.RendererList, environment);
+        }
+        else
+        {
+            CollectBatches(world.RendererList, environment);
+        }
+
         CollectMeshParticles();
         CollectHighlights(world.HighlightList);
-        CameraView.Begin(camera);
         _litUniforms.Apply(camera, world.MainLight, environment, s_defaultAmbient);
         for (var i = 0; i < _batches.Length; i++)
         {
@@ -96,6 +117,7 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
     {
         Raylib.UnloadMaterial(_lit);
         Raylib.UnloadMaterial(_blob);
+        Raylib.UnloadMaterial(_litSingle);
         _meshes.Dispose();
     }
 
@@ -131,6 +153,27 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
 
             var world = renderer.Transform.LocalToWorldMatrix;
             _batches[(int)renderer.Primitive].Add(world, ColorPacking.PackRgb(material.Color), ColorPacking.PackRgb(material.Emission), material.Color.A, material.GetFloat(Material.TileSizeId));
+            if (shadows && renderer.CastShadow)
+            {
+                AddShadow(renderer.Mesh.Bounds.Transform(world), environment!);
+            }
+        }
+
+        _stats.Renderers = renderers.Count;
+    }
+
+    private void DrawEachRenderer(List<MeshRenderer> renderers, RenderEnvironment? environment)
+    {
+        var shadows = environment is not null && environment.ShadowStrength > 0f;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var material = renderer.SharedMaterial;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var surface = new Vector4(ColorPacking.PackRgb(material.Color), ColorPacking.PackRgb(material.Emission), material.Color.A, material.GetFloat(Material.TileSizeId));
+            Raylib.SetShaderValue(_litSingle.Shader, _surfaceLocation, surface, ShaderUniformDataType.Vec4);
+            Raylib.DrawMesh(_meshes[(int)renderer.Primitive], _litSingle, Matrix4x4.Transpose(world));
+            _stats.DrawCalls++;
             if (shadows && renderer.CastShadow)
             {
                 AddShadow(renderer.Mesh.Bounds.Transform(world), environment!);

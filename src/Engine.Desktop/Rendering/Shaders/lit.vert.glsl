@@ -14,13 +14,7 @@ out vec4 fragColor;
 out vec3 fragEmission;
 out float fragTileSize;
 
-vec3 unpackRgb(float value)
-{
-    float r = floor(value / 65536.0);
-    float g = floor((value - r * 65536.0) / 256.0);
-    float b = value - r * 65536.0 - g * 256.0;
-    return vec3(r, g, b) / 255.0;
-}
+#include "unpack.glsl"
 
 void main()
 {
