@@ -13,19 +13,8 @@ internal static class ShaderSource
 
     private const string INCLUDE = "#include \"";
 
-    /// <summary>The program <paramref name="name"/>.vert/.frag, fed its instance matrices at
-    /// <see cref="INSTANCE_TRANSFORM_LOCATION"/>.</summary>
-    public static Material LoadInstancedMaterial(string name)
-    {
-        var material = LoadMaterial(name + ".vert.glsl", name + ".frag.glsl");
-        unsafe
-        {
-            // raylib feeds the instance matrices to the attribute at the model-matrix location.
-            material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = INSTANCE_TRANSFORM_LOCATION;
-        }
-
-        return material;
-    }
+    /// <summary>The program <paramref name="name"/>.vert/.frag for <see cref="InstanceBatch"/> draws.</summary>
+    public static Material LoadInstancedMaterial(string name) => LoadMaterial(name + ".vert.glsl", name + ".frag.glsl");
 
     /// <summary>A program for raylib's one-mesh draw calls, which set the model and normal matrices as uniforms.</summary>
     public static Material LoadMaterial(string vertexFile, string fragmentFile)
