@@ -28,11 +28,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(EngineRuntime runtime, int width = Screen.DEFAULT_WIDTH, int height = Screen.DEFAULT_HEIGHT)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
-        {
-            throw new InvalidOperationException(NO_WINDOW_MESSAGE);
-        }
-
+        using var display = OperatingSystem.IsLinux() ? X11Display.TryOpen() ?? throw new InvalidOperationException(NO_WINDOW_MESSAGE) : null;
         _runtime = runtime;
 
         // High-DPI scaling is unreliable on X11 in this raylib; there the window works in plain pixels.
