@@ -10,11 +10,7 @@ uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec4 surface;
 
-out vec3 fragWorldPos;
-out vec3 fragNormal;
-out vec4 fragColor;
-out vec3 fragEmission;
-out float fragTileSize;
+#include "lit-outputs.glsl"
 
 #include "unpack.glsl"
 

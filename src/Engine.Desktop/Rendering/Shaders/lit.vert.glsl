@@ -10,11 +10,7 @@ layout(location = 12) in mat4 instanceTransform;
 
 uniform mat4 mvp;
 
-out vec3 fragWorldPos;
-out vec3 fragNormal;
-out vec4 fragColor;
-out vec3 fragEmission;
-out float fragTileSize;
+#include "lit-outputs.glsl"
 
 #include "unpack.glsl"
 
