@@ -1,7 +1,6 @@
 namespace Desktop.Tests;
 
 /// <summary>Starts the game in a real window (under Xvfb in CI) and checks what it drew.</summary>
-[Collection(WindowCollection.NAME)]
 public sealed class PlaceholderSceneWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);

@@ -1,7 +1,6 @@
 namespace Desktop.Tests.Effects;
 
 /// <summary>Runs the effects sample in a real window and checks that every effect and the highlight were drawn.</summary>
-[Collection(WindowCollection.NAME)]
 public sealed class EffectsWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-effects-");

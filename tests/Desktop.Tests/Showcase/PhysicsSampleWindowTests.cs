@@ -1,7 +1,6 @@
 namespace Desktop.Tests.Showcase;
 
 /// <summary>Runs the physics sample in a real window and checks that the bodies landed and the agents walk.</summary>
-[Collection(WindowCollection.NAME)]
 public sealed class PhysicsSampleWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-physics-");

@@ -4,16 +4,18 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The display the window tests draw on: the one DISPLAY names, or, when none is set on Linux, a private Xvfb
-/// started for the tests and stopped after them. Without either every window test fails with one message that
-/// says what to install.
+/// started on the first window a test opens (<see cref="Ensure"/>) and stopped when the test process ends. Without
+/// either every window test fails with one message that says what to install.
 /// </summary>
 public sealed partial class WindowDisplay : IDisposable
 {
     private const string VARIABLE = "DISPLAY";
 
+    private static readonly Lazy<WindowDisplay> s_shared = new(Open);
+
     private readonly VirtualDisplay? _private;
 
-    public WindowDisplay()
+    private WindowDisplay()
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(VARIABLE)))
         {
@@ -24,6 +26,9 @@ public sealed partial class WindowDisplay : IDisposable
         Set(_private.Name);
     }
 
+    /// <summary>Makes sure there is a display before a test opens a window or starts the game.</summary>
+    public static void Ensure() => _ = s_shared.Value;
+
     public void Dispose()
     {
         if (_private is not null)
@@ -31,6 +36,13 @@ public sealed partial class WindowDisplay : IDisposable
             Set(null);
             _private.Dispose();
         }
+    }
+
+    private static WindowDisplay Open()
+    {
+        var display = new WindowDisplay();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => display.Dispose();
+        return display;
     }
 
     /// <summary>Sets DISPLAY for the games the tests start and for the windows they open in this process.</summary>

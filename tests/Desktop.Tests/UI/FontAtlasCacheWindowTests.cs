@@ -6,7 +6,6 @@ using Raylib_cs;
 namespace Desktop.Tests.UI;
 
 /// <summary>Loads fonts into atlases in a real window.</summary>
-[Collection(WindowCollection.NAME)]
 public sealed class FontAtlasCacheWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-fonts-");
@@ -28,6 +27,7 @@ public sealed class FontAtlasCacheWindowTests : IDisposable
             AssetsDirectory = Path.Combine(_folder.Root, "assets"),
             LogSinks = [log],
         });
+        WindowDisplay.Ensure();
         using var host = new DesktopHost(runtime);
         using var cache = new FontAtlasCache();
 

@@ -1,7 +1,6 @@
 namespace Desktop.Tests.UI;
 
 /// <summary>Runs the game on the interface sample screen in a real window and checks the screenshot.</summary>
-[Collection(WindowCollection.NAME)]
 public sealed class InterfaceWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);

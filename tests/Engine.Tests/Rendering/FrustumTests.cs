@@ -2,10 +2,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class FrustumTests : IDisposable
+public sealed class FrustumTests
 {
-    public void Dispose() => Screen.SetSize(Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT);
-
     // A 540x960 camera at the origin looking along +Z with a 90° vertical field of view, near 0.3, far 100:
     // at distance 5 the view is 10 high and 5.625 wide.
     [Theory]
