@@ -9,12 +9,12 @@ namespace Game.Tests.Gameplay.Character.Hero;
 
 public sealed class HeroControllerTests
 {
-    private static readonly Vector3 Ahead = new(0, 0, 6);
+    private static readonly Vector3 s_ahead = new(0, 0, 6);
 
     /// <summary>Lets the hero find, face and shoot a target ahead until it was hit <paramref name="count"/> times; the damage of each hit.</summary>
     private static List<int> ShootTarget(HeroArena arena, int count)
     {
-        var (_, hits) = HeroArena.PlaceTarget(Ahead);
+        var (_, hits) = HeroArena.PlaceTarget(s_ahead);
         for (var i = 0; i < 600 && hits.Count < count; i++)
         {
             arena.Run(1, Vector2.Zero);
@@ -124,12 +124,12 @@ public sealed class HeroControllerTests
         using var arena = new HeroArena();
         var seen = new List<object?>();
         arena.Hero.HeroChangeTargetEvent += t => seen.Add(t);
-        var (target, _) = HeroArena.PlaceTarget(Ahead, health: 60);
+        var (target, _) = HeroArena.PlaceTarget(s_ahead, health: 60);
 
         arena.Run(30, Vector2.Zero);
         Assert.Same(target, seen[0]);
         Assert.True(arena.Hero.TargetMarker!.GameObject.ActiveSelf);
-        Assert.Equal(Ahead, arena.Hero.TargetMarker.Position);
+        Assert.Equal(s_ahead, arena.Hero.TargetMarker.Position);
 
         arena.Run(60, Vector2.Zero);
         Assert.False(target.IsAlive);
