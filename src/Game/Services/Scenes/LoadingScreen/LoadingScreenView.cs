@@ -70,7 +70,8 @@ public sealed class LoadingScreenView : Behaviour
         {
             if (bar.FillAmount < _currentLoadingProgress)
             {
-                bar.FillAmount += Time.DeltaTime * BAR_SPEED;
+                // Stops at the target, so the bar rests on a reported milestone instead of passing it.
+                bar.FillAmount = MathF.Min(bar.FillAmount + (Time.DeltaTime * BAR_SPEED), _currentLoadingProgress);
                 if (_loadingInfo is not null)
                 {
                     _loadingInfo.Content = Percent.Format("{0} %", bar.FillAmount);
