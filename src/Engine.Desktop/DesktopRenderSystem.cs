@@ -8,6 +8,8 @@ internal sealed class DesktopRenderSystem : EngineSystem
 {
     private readonly List<IDesktopDrawer> _drawers = new();
 
+    public override int Order => SystemOrder.DESKTOP_RENDER;
+
     public RenderStats Stats { get; } = new();
 
     public void AddDrawer(IDesktopDrawer drawer)

@@ -28,6 +28,7 @@ internal static class Program
         {
             DataDirectory = options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(),
             LogSinks = [new ConsoleLogSink()],
+            HapticSink = new Engine.Desktop.Input.GamepadRumbleHapticSink(),
         });
         using var host = OpenWindow(runtime, options);
         if (host is null)

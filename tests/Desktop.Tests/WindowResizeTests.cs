@@ -10,11 +10,7 @@ public sealed class WindowResizeTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-resize-");
 
-    public void Dispose()
-    {
-        Screen.SetSize(Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT);
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void After_a_resize_and_a_fullscreen_toggle_the_screen_and_the_camera_match_the_window()

@@ -13,7 +13,7 @@ public sealed class RaylibInputBackend : EngineSystem
 
     private InputSystem _input = null!;
 
-    public override int Order => InputSystem.POLL_ORDER - 1;
+    public override int Order => SystemOrder.INPUT_BACKEND;
 
     protected internal override void OnAttached() => _input = Runtime.GetSystem<InputSystem>();
 

@@ -12,7 +12,7 @@ public sealed class AnimationSystem : EngineSystem
     private readonly HashSet<(AnimatorController?, string, AnimatorWarningKind)> _warnedNames = new();
     private bool _hasGaps;
 
-    public override int Order => 10;
+    public override int Order => SystemOrder.ANIMATION;
 
     public int AnimatorCount => _animators.Count;
 

@@ -3,13 +3,16 @@ namespace Engine.Cameras;
 /// <summary>Evaluates the virtual cameras and drives the brains after LateUpdate.</summary>
 public sealed class CameraSystem : EngineSystem
 {
-    private static long s_stamp;
-
     private readonly List<VirtualCamera> _cameras = new();
     private readonly List<CameraBrain> _brains = new();
     private readonly List<CameraTargetGroup> _groups = new();
 
-    internal static long NextStamp() => ++s_stamp;
+    private long _stamp;
+
+    public override int Order => SystemOrder.CAMERAS;
+
+    /// <summary>A number larger than every one given before: newer priority changes win ties.</summary>
+    internal long NextStamp() => ++_stamp;
 
     internal void Add(VirtualCamera camera)
     {

@@ -27,7 +27,7 @@ public sealed class VirtualCamera : Behaviour
             if (_priority != value)
             {
                 _priority = value;
-                PriorityStamp = CameraSystem.NextStamp();
+                PriorityStamp = EngineRuntime.Current.GetSystem<CameraSystem>().NextStamp();
             }
         }
     }
@@ -78,8 +78,9 @@ public sealed class VirtualCamera : Behaviour
 
     protected internal override void OnEnable()
     {
-        PriorityStamp = CameraSystem.NextStamp();
-        EngineRuntime.Current.GetSystem<CameraSystem>().Add(this);
+        var cameras = EngineRuntime.Current.GetSystem<CameraSystem>();
+        PriorityStamp = cameras.NextStamp();
+        cameras.Add(this);
     }
 
     protected internal override void OnDisable() => EngineRuntime.Current.GetSystem<CameraSystem>().Remove(this);

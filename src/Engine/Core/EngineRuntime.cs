@@ -16,6 +16,11 @@ public sealed class EngineRuntime : IDisposable
     private static EngineRuntime? s_current;
 
     private readonly List<EngineSystem> _systems = new();
+
+    // The systems a phase walks: a copy of _systems made when systems were added, so a system created during a
+    // phase never shifts the walk (or runs twice in it).
+    private EngineSystem[] _phaseSystems = [];
+    private bool _systemsChanged;
     private readonly IRealTimeClock _clock;
     private readonly int _maxFixedSteps;
     private readonly FrameSynchronizationContext _synchronizationContext = new();
@@ -55,10 +60,9 @@ public sealed class EngineRuntime : IDisposable
             Logger.Write(LogLevel.Warning, $"The log file {_logFile.FilePath} cannot be written ({failure}); logging goes on without it.");
         }
 
-        // Debug lines are timed on a runtime's clock: a new runtime starts without its predecessor's.
-        Rendering.DebugDraw.Clear();
         Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FILE_NAME));
         Preferences.Load();
+        Haptics = new HapticFeedback(options.HapticSink ?? SilentHapticSink.Instance, Preferences);
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
 
         // Made up front so routines always resume before async waits, whichever the game uses first.
@@ -79,12 +83,24 @@ public sealed class EngineRuntime : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>Haptic feedback through the host's sink (<see cref="Engine.Haptics"/>).</summary>
+    public HapticFeedback Haptics { get; }
+
     public string DataDirectory { get; }
 
     /// <summary>The one random generator of the runtime (<see cref="Randomness"/>).</summary>
     public RandomSource Random { get; }
 
     public string AssetsDirectory { get; }
+
+    /// <summary>The size of the surface drawn to (<see cref="Engine.Screen"/>).</summary>
+    public ScreenSurface Screen { get; } = new();
+
+    /// <summary>Debug lines to draw (<see cref="Rendering.DebugDraw"/>).</summary>
+    public Rendering.DebugLines DebugLines { get; } = new();
+
+    /// <summary>Sprites shared by path (<see cref="UI.Sprite.Load"/>).</summary>
+    internal Dictionary<string, UI.Sprite> SharedSprites { get; } = new(StringComparer.Ordinal);
 
     public IRealTimeClock Clock => _clock;
 
@@ -150,6 +166,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         _systems.Insert(index, system);
+        _systemsChanged = true;
         try
         {
             system.OnAttached();
@@ -161,6 +178,9 @@ public sealed class EngineRuntime : IDisposable
             throw;
         }
     }
+
+    /// <summary>The attached systems in frame order.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
     /// <summary>Runs one frame with the real time elapsed on the clock since the previous frame.</summary>
     public void RunFrame()
@@ -196,7 +216,7 @@ public sealed class EngineRuntime : IDisposable
         var time = Time;
         time.FrameCount++;
         time.RealTime = now;
-        Rendering.DebugDraw.RemoveExpired(now);
+        DebugLines.RemoveExpired(now);
         time.UnscaledDeltaTime = Math.Min(realDelta, FrameTime.MAXIMUM_DELTA);
         time.UnscaledTime += time.UnscaledDeltaTime;
         time.DeltaTime = time.UnscaledDeltaTime * time.TimeScale;
@@ -222,13 +242,7 @@ public sealed class EngineRuntime : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
-    internal void NotifySceneUnloaded(Scene scene)
-    {
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].OnSceneUnloaded(scene);
-        }
-    }
+    internal void NotifySceneUnloaded(Scene scene) => ForEachSystem(s => s.OnSceneUnloaded(scene));
 
     /// <summary>
     /// Quits: raises the quit notifications, destroys every scene, saves the preferences, shuts the systems down and
@@ -316,15 +330,22 @@ public sealed class EngineRuntime : IDisposable
 
     private void ForEachSystem(Action<EngineSystem> phase)
     {
-        for (var i = 0; i < _systems.Count; i++)
+        if (_systemsChanged)
+        {
+            _systemsChanged = false;
+            _phaseSystems = _systems.ToArray();
+        }
+
+        var systems = _phaseSystems;
+        for (var i = 0; i < systems.Length; i++)
         {
             try
             {
-                phase(_systems[i]);
+                phase(systems[i]);
             }
             catch (Exception exception)
             {
-                Log.Exception(exception, $"{_systems[i].GetType().Name}");
+                Log.Exception(exception, $"{systems[i].GetType().Name}");
             }
         }
     }

@@ -24,6 +24,9 @@ public sealed class EngineRuntimeOptions
     /// <summary>Seed of the runtime's random generator; the same seed and clock make a run repeat exactly.</summary>
     public int Seed { get; init; } = Environment.TickCount;
 
+    /// <summary>Where haptic pulses go; by default nowhere.</summary>
+    public IHapticSink? HapticSink { get; init; }
+
     public static string DefaultDataDirectory()
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "FissionArena");
 

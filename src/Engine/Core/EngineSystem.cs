@@ -3,13 +3,15 @@ namespace Engine;
 /// <summary>
 /// An engine facility that takes part in the frame (physics, navigation, animation, tweens, input, cameras,
 /// rendering). Systems are created on first use through <see cref="EngineRuntime.GetSystem{T}"/> or added by a
-/// host; within each phase they run in ascending <see cref="Order"/>, then in order of creation.
+/// host; within each phase they run in ascending <see cref="Order"/> (a value of <see cref="SystemOrder"/>).
+/// A system created while a phase runs joins from the next phase on.
 /// </summary>
 public abstract class EngineSystem
 {
     public EngineRuntime Runtime { get; internal set; } = null!;
 
-    public virtual int Order => 0;
+    /// <summary>The system's place in every phase: its constant in <see cref="SystemOrder"/>.</summary>
+    public abstract int Order { get; }
 
     /// <summary>Called once when the system joins the runtime.</summary>
     protected internal virtual void OnAttached()

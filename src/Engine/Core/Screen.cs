@@ -1,23 +1,20 @@
 namespace Engine;
 
-/// <summary>Size of the surface the game draws to, in pixels. The desktop host updates it on resize.</summary>
+/// <summary>
+/// Size of the surface the game draws to, in pixels: the current runtime's <see cref="ScreenSurface"/> (the default
+/// size while no runtime exists). The desktop host updates it on resize.
+/// </summary>
 public static class Screen
 {
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
-    public static int Width { get; private set; } = DEFAULT_WIDTH;
+    public static int Width => EngineRuntime.CurrentOrNull?.Screen.Width ?? DEFAULT_WIDTH;
 
-    public static int Height { get; private set; } = DEFAULT_HEIGHT;
+    public static int Height => EngineRuntime.CurrentOrNull?.Screen.Height ?? DEFAULT_HEIGHT;
 
-    public static float Aspect => Height == 0 ? 1f : (float)Width / Height;
+    public static float Aspect => EngineRuntime.CurrentOrNull?.Screen.Aspect ?? (float)DEFAULT_WIDTH / DEFAULT_HEIGHT;
 
-    /// <summary>Sets the size; hosts and tests call this, game code reads it.</summary>
-    public static void SetSize(int width, int height)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        Width = width;
-        Height = height;
-    }
+    /// <summary>Sets the current runtime's size; hosts and tests call this, game code reads it.</summary>
+    public static void SetSize(int width, int height) => EngineRuntime.Current.Screen.SetSize(width, height);
 }

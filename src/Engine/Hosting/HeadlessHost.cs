@@ -9,9 +9,12 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DEFAULT_FRAME_SECONDS = 1f / 60f;
 
+    /// <summary>The seed of every headless run unless a test asks for another, so runs repeat.</summary>
+    public const int DEFAULT_SEED = 1;
+
     private readonly string? _ownedDataDirectory;
 
-    public HeadlessHost(ISceneSource? sceneSource = null, string? dataDirectory = null, string? assetsDirectory = null)
+    public HeadlessHost(ISceneSource? sceneSource = null, string? dataDirectory = null, string? assetsDirectory = null, int seed = DEFAULT_SEED)
     {
         if (dataDirectory is null)
         {
@@ -27,10 +30,9 @@ public sealed class HeadlessHost : IDisposable
             AssetsDirectory = assetsDirectory ?? EngineRuntimeOptions.DefaultAssetsDirectory(),
             SceneSource = sceneSource,
             LogSinks = [LogRecorder],
+            Seed = seed,
+            HapticSink = HapticRecorder,
         });
-
-        // Every host starts with the default surface, whatever size an earlier host set.
-        Screen.SetSize(Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT);
     }
 
     public ManualClock Clock { get; } = new();
@@ -39,6 +41,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Every line logged while the host runs.</summary>
     public LogRecorder LogRecorder { get; } = new();
+
+    /// <summary>Every haptic pulse played while the host runs.</summary>
+    public RecordingHapticSink HapticRecorder { get; } = new();
 
     /// <summary>Advances the clock by <paramref name="seconds"/> and runs one frame.</summary>
     public void Step(float seconds = DEFAULT_FRAME_SECONDS)

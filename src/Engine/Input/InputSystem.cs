@@ -8,9 +8,6 @@ namespace Engine.Input;
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
-    /// <summary>Before everything else in the frame; device backends run earlier still.</summary>
-    public const int POLL_ORDER = -1000;
-
     private readonly List<InputDevice> _devices = new();
     private readonly Gamepad?[] _physicalGamepads = new Gamepad?[RawInputFrame.MAX_GAMEPADS];
     private readonly List<InputActionAsset?> _assets = new();
@@ -27,7 +24,7 @@ public sealed class InputSystem : EngineSystem
         _keyboardStick = new KeyboardStick(Keyboard, VirtualGamepad);
     }
 
-    public override int Order => POLL_ORDER;
+    public override int Order => SystemOrder.INPUT;
 
     /// <summary>The hardware state of this frame; backends and tests write it before the frame runs.</summary>
     public RawInputFrame Raw { get; } = new();

@@ -22,6 +22,8 @@ public sealed class NavigationSystem : EngineSystem
     private NavMesh _mesh = NavMesh.Empty;
     private bool _dirty;
 
+    public override int Order => SystemOrder.NAVIGATION;
+
     /// <summary>Draw the mesh and the agents' paths as debug lines (off by default).</summary>
     public bool DrawDebug { get; set; }
 

@@ -21,6 +21,8 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private readonly Dictionary<ulong, Collider> _shapeOwners = new(256);
     private int[] _collisionMasks = null!;
 
+    public override int Order => SystemOrder.PHYSICS;
+
     public static PhysicsWorld Current => EngineRuntime.Current.GetSystem<PhysicsWorld>();
 
     public World World { get; private set; } = null!;

@@ -12,6 +12,8 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<RenderEnvironment> _environments = new();
     private readonly List<HighlightEffect> _highlights = new();
 
+    public override int Order => SystemOrder.RENDER_WORLD;
+
     public static RenderWorld Current => EngineRuntime.Current.GetSystem<RenderWorld>();
 
     /// <summary>The camera the game is seen through: the first enabled camera.</summary>

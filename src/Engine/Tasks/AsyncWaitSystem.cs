@@ -14,6 +14,8 @@ internal sealed class AsyncWaitSystem : EngineSystem
     private readonly List<AsyncWait?> _pending = new();
     private readonly Stack<AsyncWait> _pool = new();
 
+    public override int Order => SystemOrder.ASYNC_WAITS;
+
     public ValueTask Delay(double seconds, CancellationToken cancellationToken)
     {
         if (!(seconds >= 0))

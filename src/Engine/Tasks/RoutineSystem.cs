@@ -5,6 +5,8 @@ internal sealed class RoutineSystem : EngineSystem
 {
     private readonly List<Routine> _routines = new();
 
+    public override int Order => SystemOrder.ROUTINES;
+
     public void Add(Routine routine) => _routines.Add(routine);
 
     protected internal override void ResumeWaiting()

@@ -21,6 +21,8 @@ public sealed class TweenSystem : EngineSystem
     private int _liveSequences;
     private bool _updating;
 
+    public override int Order => SystemOrder.TWEENS;
+
     /// <summary>Finished tweens return to a pool for reuse.</summary>
     public bool RecycleTweens { get; set; } = true;
 

@@ -10,6 +10,8 @@ public sealed class CanvasSystem : EngineSystem
     private readonly List<Canvas> _registered = new();
     private readonly List<Canvas> _roots = new();
 
+    public override int Order => SystemOrder.CANVASES;
+
     /// <summary>Root canvases of the last layout in ascending sort order (equal orders keep enabling order).</summary>
     public IReadOnlyList<Canvas> RootCanvases => _roots;
 

@@ -17,7 +17,7 @@ public sealed class EventSystem : EngineSystem
     private readonly List<Button> _buttons = new();
     private CanvasSystem? _canvases;
 
-    public override int Order => 100;
+    public override int Order => SystemOrder.INTERFACE_EVENTS;
 
     /// <summary>Where the pointers come from; nothing is processed without one.</summary>
     public IPointerSource? PointerSource { get; set; }

@@ -28,7 +28,7 @@ public sealed class InterfaceInput : EngineSystem, IPointerSource
     }
 
     /// <summary>After the input poll, before the interface's pointer events.</summary>
-    public override int Order => 90;
+    public override int Order => SystemOrder.INTERFACE_POINTERS;
 
     public int PointerCount => _input.Raw.TouchCount > 0 ? _input.Raw.TouchCount : 1;
 

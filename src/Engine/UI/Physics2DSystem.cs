@@ -13,6 +13,8 @@ public sealed class Physics2DSystem : EngineSystem
     private HashSet<long> _overlapping = new();
     private HashSet<long> _previous = new();
 
+    public override int Order => SystemOrder.PHYSICS_2D;
+
     /// <summary>World units per second squared (pixels on a screen canvas).</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 

@@ -18,8 +18,6 @@ public sealed class Sprite : IDesignerValue<Sprite>
     /// <summary>Corner radius, and so slicing border, of the built-in rounded rectangle.</summary>
     public const float ROUNDED_RECTANGLE_BORDER = 24f;
 
-    private static readonly Dictionary<string, Sprite> s_shared = new(StringComparer.Ordinal);
-
     [SerializeField] private string _path = "";
     [SerializeField] private Vector4 _border;
 
@@ -81,10 +79,11 @@ public sealed class Sprite : IDesignerValue<Sprite>
     public static Sprite Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        if (!s_shared.TryGetValue(path, out var sprite))
+        var shared = EngineRuntime.Current.SharedSprites;
+        if (!shared.TryGetValue(path, out var sprite))
         {
             sprite = new Sprite(path);
-            s_shared[path] = sprite;
+            shared[path] = sprite;
         }
 
         return sprite;

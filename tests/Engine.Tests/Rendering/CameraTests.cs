@@ -2,10 +2,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class CameraTests : IDisposable
+public sealed class CameraTests
 {
-    public void Dispose() => Screen.SetSize(Screen.DEFAULT_WIDTH, Screen.DEFAULT_HEIGHT);
-
     private static Camera MakeCamera(int width, int height, Vector3 position, Vector3 eulerDegrees, bool orthographic = false)
     {
         Screen.SetSize(width, height);

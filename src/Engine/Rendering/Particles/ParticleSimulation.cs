@@ -5,6 +5,8 @@ public sealed class ParticleSimulation : EngineSystem
 {
     private readonly List<ParticleSystem> _systems = new();
 
+    public override int Order => SystemOrder.PARTICLES;
+
     public int Count => _systems.Count;
 
     public ParticleSystem Get(int index) => _systems[index];

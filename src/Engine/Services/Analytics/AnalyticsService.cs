@@ -8,6 +8,8 @@ public sealed class AnalyticsService : EngineSystem
 {
     private IAnalyticsSink? _sink;
 
+    public override int Order => SystemOrder.ANALYTICS;
+
     /// <summary>The sink in use; the local file sink in the data folder unless another was set.</summary>
     public IAnalyticsSink Sink
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Gameplay.Weapon.Bullets;
 
 namespace Services.Data.GameSettings;
 
@@ -6,10 +7,14 @@ namespace Services.Data.GameSettings;
 [Serializable]
 public sealed class WeaponConfig
 {
+    [SerializeField] private Bullet.Type _bulletType = Bullet.Type.NONE;
     [SerializeField] private float _rechargeTime = 1f;
     [SerializeField] private float _rechargedTimePercentageDelay = 0.01f;
     [SerializeField] private float _pushSpeed = 5f;
     [SerializeField] private int _damage = 150;
+
+    /// <summary>Which bullet pool a bullet weapon draws from.</summary>
+    public Bullet.Type BulletType => _bulletType;
 
     /// <summary>Seconds from one attack to the next.</summary>
     public float RechargeTime => _rechargeTime;

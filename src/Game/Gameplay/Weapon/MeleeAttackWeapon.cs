@@ -1,0 +1,43 @@
+using Engine;
+using Engine.Physics;
+using Services.Data.GameSettings;
+
+namespace Gameplay.Weapon;
+
+/// <summary>A strike: damages one damageable collider in a sphere just in front of the unit. No level bonus.</summary>
+public sealed class MeleeAttackWeapon : IWeapon, IWeaponInfo
+{
+    private readonly WeaponConfig _config;
+    private readonly Transform _myTransform;
+    private readonly UnitAttackConfig _attackConfig;
+    private readonly Collider[] _collidersResult = new Collider[1];
+    private float _nextShootTime;
+
+    public MeleeAttackWeapon(WeaponConfig config, Transform myTransform, UnitAttackConfig attackConfig)
+    {
+        _config = config;
+        _myTransform = myTransform;
+        _attackConfig = attackConfig;
+    }
+
+    public bool IsRecharged => _nextShootTime <= Time.GameTime;
+
+    public float RechargedTime => _config.RechargeTime;
+
+    /// <summary>Centre of the strike: attack range (plus half the unit's width) in front of the unit.</summary>
+    public Vector3 AttackPoint => _myTransform.Position + (_myTransform.Forward * (_attackConfig.AttackRange + (_myTransform.LocalScale.X * 0.5f)));
+
+    public float DamageRadius => _attackConfig.AttackRange * 0.5f;
+
+    public void PrepareAttack() => _nextShootTime = Time.GameTime + _config.RechargeTime;
+
+    public void Attack()
+    {
+        _nextShootTime = Time.GameTime + _config.RechargeTime;
+        var count = Physics.OverlapSphereNonAlloc(AttackPoint, DamageRadius, _collidersResult, _attackConfig.TargetLayer);
+        if (count > 0 && _collidersResult[0].TryGetComponent<IDamageable>(out var damageable))
+        {
+            damageable.ApplyDamage(_config.Damage, _myTransform.Forward);
+        }
+    }
+}
