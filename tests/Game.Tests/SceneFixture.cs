@@ -31,13 +31,23 @@ internal sealed class SceneFixture : IDisposable
         }
 
         File.WriteAllText(Path.Combine(_root, "scenes", "build.json"), "{\"scenes\": [" + string.Join(", ", _names.Select(n => $"\"{n}\"")) + "]}");
-        Host = new HeadlessHost(assetsDirectory: _root);
-        Host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        Directory.CreateDirectory(DataDirectory);
+        Host = Begin();
     }
+
+    /// <summary>The saved progress and the log, kept across <see cref="Restart"/>.</summary>
+    public string DataDirectory => Path.Combine(_root, "data");
 
     public const string EMPTY = """{ "objects": [] }""";
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
+
+    /// <summary>Quits the game and starts a new runtime over the same saved data.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = Begin();
+    }
 
     /// <summary>Loads the scene at once and runs one frame: its objects are awake and started.</summary>
     public void Open(string scene)
@@ -45,6 +55,13 @@ internal sealed class SceneFixture : IDisposable
         SceneManager.LoadScene(scene);
         Host.Step();
         Host.Step();
+    }
+
+    private HeadlessHost Begin()
+    {
+        var host = new HeadlessHost(dataDirectory: DataDirectory, assetsDirectory: _root);
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        return host;
     }
 
     public void Dispose()
