@@ -15,6 +15,8 @@ internal sealed class CommandLineOptions
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG file
           --data-dir PATH     folder for saved progress and the log (default: the per-user data folder)
+          --assets PATH       folder of the designer data (default: the assets folder beside the program)
+          --seed N            seed of the random generator, so a run can be repeated (default: from the clock)
           --windowed WxH      window size in pixels (default: 540x960)
           --bench N           draw N primitive renderers of five meshes as fast as possible and print
                               frames per second and draw calls per frame (default frames: 600)
@@ -30,6 +32,11 @@ internal sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
 
     public string? DataDirectory { get; private set; }
+
+    public string? AssetsDirectory { get; private set; }
+
+    /// <summary>The random seed asked for, or null for one from the clock.</summary>
+    public int? Seed { get; private set; }
 
     public int Width { get; private set; } = Engine.Screen.DEFAULT_WIDTH;
 
@@ -53,7 +60,7 @@ internal sealed class CommandLineOptions
                 continue;
             }
 
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench"))
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench" or "--assets" or "--seed"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -95,6 +102,12 @@ internal sealed class CommandLineOptions
             case "--data-dir":
                 DataDirectory = value;
                 return value.Length > 0;
+            case "--assets":
+                AssetsDirectory = value;
+                return Directory.Exists(value);
+            case "--seed":
+                Seed = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? seed : null;
+                return Seed is not null;
             default:
                 return TryParseSize(value);
         }

@@ -27,8 +27,11 @@ internal static class Program
         using var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
             DataDirectory = options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(),
+            AssetsDirectory = options.AssetsDirectory ?? EngineRuntimeOptions.DefaultAssetsDirectory(),
+            Seed = options.Seed ?? EngineRuntimeOptions.ClockSeed(),
             LogSinks = [new ConsoleLogSink()],
             HapticSink = new Engine.Desktop.Input.GamepadRumbleHapticSink(),
+            DataAssemblies = GameDataAssemblies.All,
         });
         using var host = OpenWindow(runtime, options);
         if (host is null)
@@ -81,27 +84,46 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// Reads the build list and builds the start scene before the first frame; on a mistake in either says what and
+    /// where, and returns false.
+    /// </summary>
     private static bool StartScene(EngineRuntime runtime, string? scene)
     {
-        var source = FileSceneSource.FromBuildList();
+        FileSceneSource source;
+        try
+        {
+            source = FileSceneSource.FromBuildList();
+        }
+        catch (DesignerDataException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return false;
+        }
+
         runtime.Scenes.SetSource(source);
         if (scene is null)
         {
-            if (source.BuildList.Count > 0)
+            if (source.BuildList.Count == 0)
             {
-                runtime.Scenes.LoadScene(0);
+                return true;
             }
 
-            return true;
+            scene = source.BuildList[0];
         }
-
-        if (runtime.Scenes.GetBuildIndex(scene) < 0)
+        else if (runtime.Scenes.GetBuildIndex(scene) < 0)
         {
             Console.Error.WriteLine($"There is no scene '{scene}' in {FileSceneSource.BUILD_LIST_PATH}; it lists: {string.Join(", ", source.BuildList)}.");
             return false;
         }
 
-        runtime.Scenes.LoadScene(scene);
+        var load = runtime.Scenes.LoadSceneNow(scene);
+        if (load.Error is { } error)
+        {
+            Console.Error.WriteLine($"The start scene '{scene}' failed to load: {error.Message}");
+            return false;
+        }
+
         return true;
     }
 }

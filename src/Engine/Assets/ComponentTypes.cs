@@ -2,78 +2,95 @@ using System.Reflection;
 
 namespace Engine.Assets;
 
-/// <summary>Finds component and data types by the full name the runtime prints for them.</summary>
-public static class ComponentTypes
+/// <summary>
+/// Finds the component and data types designer data names, by the full name the runtime prints for them, among the
+/// engine's assembly and the assemblies its host registered (<see cref="EngineRuntimeOptions.DataAssemblies"/>).
+/// Those assemblies are indexed once, on the first lookup; nothing else is loaded or scanned.
+/// </summary>
+public sealed class ComponentTypes
 {
-    private static readonly Dictionary<string, Type> s_byName = new(StringComparer.Ordinal);
-    private static readonly HashSet<Assembly> s_scanned = new();
+    private readonly Assembly[] _assemblies;
+    private Dictionary<string, Type>? _byName;
 
-    /// <summary>The type named <paramref name="fullName"/> in a loaded or referenced assembly, or null.</summary>
-    public static Type? Find(string fullName)
+    public ComponentTypes(IEnumerable<Assembly> assemblies)
     {
-        lock (s_byName)
+        ArgumentNullException.ThrowIfNull(assemblies);
+        var list = new List<Assembly> { typeof(ComponentTypes).Assembly };
+        foreach (var assembly in assemblies)
         {
-            if (s_byName.TryGetValue(fullName, out var known))
+            if (!list.Contains(assembly))
             {
-                return known;
+                list.Add(assembly);
             }
-
-            ScanLoaded();
-            if (s_byName.TryGetValue(fullName, out known))
-            {
-                return known;
-            }
-
-            // The type may live in an assembly nothing has touched yet: load what the loaded ones reference.
-            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                foreach (var reference in assembly.GetReferencedAssemblies())
-                {
-                    try
-                    {
-                        Assembly.Load(reference);
-                    }
-                    catch (IOException)
-                    {
-                        // Not beside the program; nothing of it can be named in data.
-                    }
-                    catch (BadImageFormatException)
-                    {
-                    }
-                }
-            }
-
-            ScanLoaded();
-            return s_byName.GetValueOrDefault(fullName);
         }
+
+        _assemblies = list.ToArray();
     }
 
-    private static void ScanLoaded()
+    /// <summary>The assemblies whose types designer data may name, the engine's first.</summary>
+    public IReadOnlyList<Assembly> Assemblies => _assemblies;
+
+    /// <summary>The type named <paramref name="fullName"/> in a registered assembly, or null.</summary>
+    public Type? Find(string fullName)
     {
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        _byName ??= Index(_assemblies);
+        return _byName.GetValueOrDefault(fullName);
+    }
+
+    /// <summary>
+    /// <paramref name="assembly"/> and the assemblies it references that build on the engine: what a test assembly or
+    /// a program can name in its data without listing it.
+    /// </summary>
+    public static IReadOnlyList<Assembly> WithEngineReferences(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        var engine = typeof(ComponentTypes).Assembly.GetName().Name;
+        var result = new List<Assembly> { assembly };
+        foreach (var reference in assembly.GetReferencedAssemblies())
         {
-            if (assembly.IsDynamic || !s_scanned.Add(assembly))
+            Assembly referenced;
+            try
             {
-                continue;
+                referenced = Assembly.Load(reference);
+            }
+            catch (Exception exception) when (exception is IOException or BadImageFormatException)
+            {
+                continue; // not beside the program: nothing of it can be named in data
             }
 
-            Type[] types;
+            if (Array.Exists(referenced.GetReferencedAssemblies(), r => r.Name == engine))
+            {
+                result.Add(referenced);
+            }
+        }
+
+        return result;
+    }
+
+    private static Dictionary<string, Type> Index(Assembly[] assemblies)
+    {
+        var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var assembly in assemblies)
+        {
+            Type?[] types;
             try
             {
                 types = assembly.GetTypes();
             }
             catch (ReflectionTypeLoadException partial)
             {
-                types = partial.Types.Where(t => t is not null).ToArray()!;
+                types = partial.Types;
             }
 
             foreach (var type in types)
             {
-                if (type.FullName is { } name && !type.IsGenericTypeDefinition)
+                if (type?.FullName is { } name && !type.IsGenericTypeDefinition)
                 {
-                    s_byName.TryAdd(name, type);
+                    byName.TryAdd(name, type);
                 }
             }
         }
+
+        return byName;
     }
 }

@@ -190,7 +190,7 @@ internal sealed class ObjectTreeReader
 
             var typeName = typeJson.GetString()!;
             var location = $"{path}/[{typeName}]";
-            var type = ComponentTypes.Find(typeName) ?? throw _context.Error(location, $"no component type named '{typeName}'");
+            var type = EngineRuntime.Current.ComponentTypes.Find(typeName) ?? throw _context.Error(location, $"no component type named '{typeName}'");
             if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             {
                 throw _context.Error(location, $"'{typeName}' is not a component type that can be added");
@@ -249,7 +249,7 @@ internal sealed class ObjectTreeReader
 
             var typeName = typeJson.GetString()!;
             location = $"{location}/[{typeName}]";
-            var type = ComponentTypes.Find(typeName) ?? throw _context.Error(location, $"no component type named '{typeName}'");
+            var type = EngineRuntime.Current.ComponentTypes.Find(typeName) ?? throw _context.Error(location, $"no component type named '{typeName}'");
             var component = target.GameObject.GetComponent(type) ?? throw _context.Error(location, $"the object has no {typeName}");
             if (!entry.TryGetProperty("fields", out var fields))
             {

@@ -14,6 +14,12 @@ public sealed class CameraSystem : EngineSystem
     /// <summary>A number larger than every one given before: newer priority changes win ties.</summary>
     internal long NextStamp() => ++_stamp;
 
+    /// <summary>
+    /// Raised every frame once the brains have placed the main cameras: the moment for screen items that follow
+    /// world points (status bars), so they use this frame's camera pose. Canvases are laid out after it.
+    /// </summary>
+    public event Action? CamerasMoved;
+
     internal void Add(VirtualCamera camera)
     {
         if (!_cameras.Contains(camera))
@@ -74,15 +80,15 @@ public sealed class CameraSystem : EngineSystem
             _cameras[i].Evaluate(deltaTime, snap: false);
         }
 
-        if (_brains.Count == 0)
+        if (_brains.Count > 0)
         {
-            return;
+            var winner = FindWinner();
+            for (var i = 0; i < _brains.Count; i++)
+            {
+                _brains[i].Show(winner, deltaTime);
+            }
         }
 
-        var winner = FindWinner();
-        for (var i = 0; i < _brains.Count; i++)
-        {
-            _brains[i].Show(winner, deltaTime);
-        }
+        CamerasMoved?.Invoke();
     }
 }

@@ -17,6 +17,14 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>
+    /// Called once its scene is built, before anything wakes up: a component whose facility reads designer data of its
+    /// own (a settings file) reads it here, so a file that does not fit fails the scene load, not a later frame.
+    /// </summary>
+    internal virtual void PrepareForActivation()
+    {
+    }
+
     public T? GetComponent<T>()
         where T : class
         => GameObject.GetComponent<T>();

@@ -45,6 +45,7 @@ public sealed class EngineRuntime : IDisposable
         DataDirectory = options.DataDirectory;
         Random = new RandomSource(options.Seed);
         AssetsDirectory = options.AssetsDirectory;
+        ComponentTypes = new Assets.ComponentTypes(options.DataAssemblies);
         _previousSynchronizationContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_synchronizationContext);
 
@@ -93,6 +94,9 @@ public sealed class EngineRuntime : IDisposable
 
     public string AssetsDirectory { get; }
 
+    /// <summary>The types designer data may name: the engine's and those of the host's data assemblies.</summary>
+    public Assets.ComponentTypes ComponentTypes { get; }
+
     /// <summary>The size of the surface drawn to (<see cref="Engine.Screen"/>).</summary>
     public ScreenSurface Screen { get; } = new();
 
@@ -111,6 +115,9 @@ public sealed class EngineRuntime : IDisposable
     public bool IsQuitting { get; private set; }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>True while <see cref="RunFrame"/> runs.</summary>
+    internal bool InFrame => _inFrame;
 
     internal BehaviourLoop Loop { get; } = new();
 

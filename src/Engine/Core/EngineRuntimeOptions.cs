@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>What a host gives the engine runtime when it creates it.</summary>
@@ -22,10 +24,16 @@ public sealed class EngineRuntimeOptions
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 
     /// <summary>Seed of the runtime's random generator; the same seed and clock make a run repeat exactly.</summary>
-    public int Seed { get; init; } = Environment.TickCount;
+    public int Seed { get; init; } = ClockSeed();
+
+    /// <summary>Assemblies besides the engine's whose component and data types designer data may name (the game's).</summary>
+    public IReadOnlyList<Assembly> DataAssemblies { get; init; } = [];
 
     /// <summary>Where haptic pulses go; by default nowhere.</summary>
     public IHapticSink? HapticSink { get; init; }
+
+    /// <summary>A seed that differs from run to run: the machine's millisecond tick count.</summary>
+    public static int ClockSeed() => Environment.TickCount;
 
     public static string DefaultDataDirectory()
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "FissionArena");

@@ -1,3 +1,7 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Engine.Assets;
+
 namespace Engine;
 
 /// <summary>
@@ -14,8 +18,19 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly string? _ownedDataDirectory;
 
-    public HeadlessHost(ISceneSource? sceneSource = null, string? dataDirectory = null, string? assetsDirectory = null, int seed = DEFAULT_SEED)
+    /// <summary>
+    /// A host on a fresh runtime. Designer data may name the types of <paramref name="dataAssemblies"/>; by default
+    /// those of the calling assembly and of the assemblies it references that build on the engine.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public HeadlessHost(
+        ISceneSource? sceneSource = null,
+        string? dataDirectory = null,
+        string? assetsDirectory = null,
+        int seed = DEFAULT_SEED,
+        IReadOnlyList<Assembly>? dataAssemblies = null)
     {
+        dataAssemblies ??= ComponentTypes.WithEngineReferences(Assembly.GetCallingAssembly());
         if (dataDirectory is null)
         {
             _ownedDataDirectory = Path.Combine(Path.GetTempPath(), "fission-arena-" + Guid.NewGuid().ToString("N"));
@@ -31,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
             SceneSource = sceneSource,
             LogSinks = [LogRecorder],
             Seed = seed,
+            DataAssemblies = dataAssemblies,
             HapticSink = HapticRecorder,
         });
     }

@@ -168,6 +168,9 @@ public sealed class NavMeshAgent : Behaviour
         _path.Clear();
     }
 
+    /// <summary>The navigation settings are read before the scene wakes up: a bad file fails the scene load.</summary>
+    internal override void PrepareForActivation() => _ = EngineRuntime.Current.GetSystem<NavigationSystem>().Settings;
+
     protected internal override void OnEnable()
     {
         var system = System;

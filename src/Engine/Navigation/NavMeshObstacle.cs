@@ -52,6 +52,9 @@ public sealed class NavMeshObstacle : Behaviour
         }
     }
 
+    /// <summary>The navigation settings are read before the scene wakes up: a bad file fails the scene load.</summary>
+    internal override void PrepareForActivation() => _ = EngineRuntime.Current.GetSystem<NavigationSystem>().Settings;
+
     protected internal override void OnEnable() => EngineRuntime.Current.GetSystem<NavigationSystem>().AddMarker(this);
 
     protected internal override void OnDisable() => EngineRuntime.Current.GetSystem<NavigationSystem>().RemoveMarker(this);

@@ -72,6 +72,23 @@ public sealed class SceneService
     public SceneLoadOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
         => Queue(ValidateIndex(buildIndex), mode, asynchronous: true);
 
+    /// <summary>
+    /// Builds and activates a scene of the build list at once, outside any frame: the host's start scene, so the host
+    /// can tell whether it loaded (<see cref="SceneLoadOperation.Error"/>) before the first frame runs.
+    /// </summary>
+    public SceneLoadOperation LoadSceneNow(string sceneName)
+    {
+        if (_runtime.InFrame)
+        {
+            throw new InvalidOperationException("LoadSceneNow is for hosts between frames; inside a frame use LoadScene.");
+        }
+
+        var operation = Queue(ValidateName(sceneName), LoadSceneMode.Single, asynchronous: false);
+        ProcessPendingLoads();
+        _runtime.DestroyQueue.Process();
+        return operation;
+    }
+
     /// <summary>Keeps the root of <paramref name="go"/> (and so the object) alive across single-scene loads.</summary>
     public void DontDestroyOnLoad(GameObject go)
     {
@@ -269,6 +286,7 @@ public sealed class SceneService
         try
         {
             _source.Populate(operation.SceneName);
+            PrepareForActivation(scene);
         }
         catch (Exception exception)
         {
@@ -330,8 +348,43 @@ public sealed class SceneService
 
         scene.KeptOnActivation.Clear();
 
-        SceneLoaded?.Invoke(scene, operation.Mode);
+        RaiseSceneLoaded(scene, operation.Mode);
         operation.Complete();
+    }
+
+    private static void PrepareForActivation(Scene scene)
+    {
+        var components = new List<Component>();
+        foreach (var root in scene.RootList)
+        {
+            root.GetComponentsInChildren(components, includeInactive: true);
+        }
+
+        foreach (var component in components)
+        {
+            component.PrepareForActivation();
+        }
+    }
+
+    /// <summary>Each handler on its own: one that throws is logged and the others still hear of the scene.</summary>
+    private void RaiseSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (SceneLoaded is not { } handlers)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene, LoadSceneMode>)handler)(scene, mode);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"SceneLoaded handler for '{scene.Name}'");
+            }
+        }
     }
 
     private void Unload(Scene scene)

@@ -16,21 +16,28 @@ public static class DetachedTaskExtensions
     }
 
     /// <inheritdoc cref="Forget(Task)"/>
+    /// <remarks>
+    /// Watched by a pooled observer that takes the result when the task ends, so a pooled asynchronous method (one
+    /// built with <see cref="System.Runtime.CompilerServices.PoolingAsyncValueTaskMethodBuilder"/>) gets its state
+    /// back and a detached task allocates nothing.
+    /// </remarks>
     public static void Forget(this ValueTask task)
     {
-        if (task.IsCompletedSuccessfully)
+        if (task.IsCompleted)
         {
+            TakeResult(task);
             return;
         }
 
-        Observe(task);
+        DetachedValueTaskObserver.Watch(task);
     }
 
-    private static async void Observe(Task task)
+    /// <summary>Ends a finished task: its result is taken (returning pooled state) and a fault is logged.</summary>
+    internal static void TakeResult(ValueTask task)
     {
         try
         {
-            await task;
+            task.GetAwaiter().GetResult();
         }
         catch (OperationCanceledException)
         {
@@ -41,7 +48,7 @@ public static class DetachedTaskExtensions
         }
     }
 
-    private static async void Observe(ValueTask task)
+    private static async void Observe(Task task)
     {
         try
         {

@@ -6,7 +6,7 @@ namespace Game.Desktop.Showcase;
 /// <summary>
 /// Walks the <see cref="NavMeshAgent"/> on its object between random points of the navigation mesh, forever: once
 /// the agent has arrived it rests a moment, then heads for a new reachable point at least a trip's length away.
-/// Points come from a generator seeded by the designer, so a run with the same frames repeats.
+/// Points come from the runtime's random generator, so a run with the same seed and frames repeats.
 /// </summary>
 public sealed class Wanderer : Behaviour
 {
@@ -16,13 +16,11 @@ public sealed class Wanderer : Behaviour
     /// <summary>Remaining distance under which the agent counts as arrived, on top of its stopping distance.</summary>
     private const float ARRIVAL_SLACK = 0.05f;
 
-    [SerializeField] private int _seed = 1;
     [SerializeField] private float _minimumTrip = 4f;
     [SerializeField] private float _restSeconds = 0.5f;
 
     [NonSerialized] private NavMeshAgent? _agent;
     [NonSerialized] private NavigationSystem? _navigation;
-    [NonSerialized] private Random? _random;
     [NonSerialized] private NavMesh? _boundsMesh;
     [NonSerialized] private Vector2 _boundsMin;
     [NonSerialized] private Vector2 _boundsMax;
@@ -32,7 +30,6 @@ public sealed class Wanderer : Behaviour
     {
         _agent = GetComponent<NavMeshAgent>();
         _navigation = EngineRuntime.Current.GetSystem<NavigationSystem>();
-        _random = new Random(_seed);
         if (_agent is null)
         {
             Log.Warning($"Wanderer on '{Name}' needs a NavMeshAgent on the same object.");
@@ -77,8 +74,8 @@ public sealed class Wanderer : Behaviour
         var from = new Vector2(Transform.Position.X, Transform.Position.Z);
         for (var attempt = 0; attempt < PICK_ATTEMPTS; attempt++)
         {
-            var x = _boundsMin.X + (_random!.NextSingle() * (_boundsMax.X - _boundsMin.X));
-            var z = _boundsMin.Y + (_random.NextSingle() * (_boundsMax.Y - _boundsMin.Y));
+            var x = Randomness.Range(_boundsMin.X, _boundsMax.X);
+            var z = Randomness.Range(_boundsMin.Y, _boundsMax.Y);
             if (!mesh.SamplePosition(new Vector3(x, 0f, z), out var hit))
             {
                 continue;

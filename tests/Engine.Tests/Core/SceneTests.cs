@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Assets;
+using Engine.Navigation;
 
 namespace Engine.Tests.Core;
 
@@ -55,6 +57,29 @@ public sealed class SceneTests
         host.Step();
         Assert.Equal((1f, true, 1), (operation.Progress, operation.IsDone, completed));
         Assert.Equal("Second", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_scene_whose_navigation_settings_do_not_fit_fails_to_load_and_the_current_scene_stays()
+    {
+        using var assets = new TempAssets((NavigationSettings.ASSET_PATH, """{ "_agentRadius": "x" }"""));
+        var source = new CodeSceneSource()
+            .Add("First", () => new GameObject("first"))
+            .Add("Level", () => new GameObject("floor").AddComponent<NavMeshSurface>());
+        using var host = new HeadlessHost(source, assetsDirectory: assets.Root);
+        Assert.Null(host.Runtime.Scenes.LoadSceneNow("First").Error);
+
+        var load = SceneManager.LoadSceneAsync("Level");
+        host.Step();
+
+        var error = Assert.IsType<DesignerDataException>(load.Error);
+        Assert.Contains(NavigationSettings.ASSET_PATH, error.Message, StringComparison.Ordinal);
+        Assert.Contains("_agentRadius", error.Message, StringComparison.Ordinal);
+        Assert.True(host.LogRecorder.Contains(LogLevel.Error, "Scene 'Level' failed to load"));
+        Assert.Equal("first", Assert.Single(SceneManager.ActiveScene.RootObjects).Name);
+        host.Step();
+        Assert.NotNull(host.Runtime.Scenes.LoadSceneNow("Level").Error);
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
     }
 
     [Fact]

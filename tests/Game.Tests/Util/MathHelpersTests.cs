@@ -1,3 +1,4 @@
+using Engine;
 using Util;
 
 namespace Game.Tests.Util;
@@ -81,24 +82,16 @@ public sealed class MathHelpersTests
     [Fact]
     public void RandomElement_reaches_every_element_and_never_leaves_the_collection()
     {
-        var saved = CollectionExtension.Rand;
-        CollectionExtension.Rand = new Random(7);
-        try
+        using var host = new HeadlessHost();
+        var seen = new HashSet<int>();
+        int[] array = [1, 2, 3];
+        var list = new List<int> { 4, 5 };
+        for (var i = 0; i < 200; i++)
         {
-            var seen = new HashSet<int>();
-            int[] array = [1, 2, 3];
-            var list = new List<int> { 4, 5 };
-            for (var i = 0; i < 200; i++)
-            {
-                seen.Add(array.RandomElement());
-                seen.Add(list.RandomElement());
-            }
+            seen.Add(array.RandomElement());
+            seen.Add(list.RandomElement());
+        }
 
-            Assert.Equal([1, 2, 3, 4, 5], seen.Order());
-        }
-        finally
-        {
-            CollectionExtension.Rand = saved;
-        }
+        Assert.Equal([1, 2, 3, 4, 5], seen.Order());
     }
 }

@@ -15,7 +15,7 @@ public struct ColorRange
 
     public static ColorRange Constant(Color color) => new(color, color);
 
-    public readonly Color Sample(Random random) => Color.Lerp(A, B, (float)random.NextDouble());
+    public readonly Color Sample(RandomSource random) => Color.Lerp(A, B, random.Value);
 
     public readonly Color Lerp(float t) => Color.Lerp(A, B, t);
 }

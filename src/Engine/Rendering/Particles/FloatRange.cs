@@ -15,7 +15,7 @@ public struct FloatRange
 
     public static FloatRange Constant(float value) => new(value, value);
 
-    public readonly float Sample(Random random) => Min + ((Max - Min) * (float)random.NextDouble());
+    public readonly float Sample(RandomSource random) => Min + ((Max - Min) * random.Value);
 
     public readonly float Lerp(float t) => Min + ((Max - Min) * t);
 }

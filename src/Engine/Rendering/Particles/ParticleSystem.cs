@@ -30,14 +30,13 @@ public sealed class ParticleSystem : Behaviour
     [SerializeField] private ParticleRenderMode _renderMode = ParticleRenderMode.Billboard;
     [SerializeField] private ParticleBlendMode _blendMode = ParticleBlendMode.Additive;
     [SerializeField] private PrimitiveMesh _mesh = PrimitiveMesh.Cube;
-    [SerializeField] private int _seed;
 
     /// <summary>Downward acceleration a gravity modifier of 1 applies, in units per second squared.</summary>
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     [NonSerialized] private Particle[] _particles = [];
     [NonSerialized] private int _count;
-    [NonSerialized] private Random _random = new(0);
+    [NonSerialized] private RandomSource _random = null!;
     [NonSerialized] private float _time;
     [NonSerialized] private float _emitCarry;
     [NonSerialized] private bool _emitting;
@@ -105,7 +104,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
-        _random = new Random(_seed != 0 ? _seed : InstanceId);
+        _random = EngineRuntime.Current.Random;
         EnsureBuffer();
     }
 
@@ -253,46 +252,46 @@ public sealed class ParticleSystem : Behaviour
             {
                 direction = RandomDirection();
                 direction.Y = MathF.Abs(direction.Y);
-                position = direction * (_shapeRadius * MathF.Cbrt((float)_random.NextDouble()));
+                position = direction * (_shapeRadius * MathF.Cbrt(_random.Value));
                 break;
             }
 
             case ParticleShape.Cone:
             {
-                var angle = (float)_random.NextDouble() * MathF.Tau;
-                var spread = MathF.Tan(_coneAngle * Rotations.DEG_TO_RAD) * MathF.Sqrt((float)_random.NextDouble());
+                var angle = _random.Value * MathF.Tau;
+                var spread = MathF.Tan(_coneAngle * Rotations.DEG_TO_RAD) * MathF.Sqrt(_random.Value);
                 var radial = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
-                position = radial * (_shapeRadius * MathF.Sqrt((float)_random.NextDouble()));
+                position = radial * (_shapeRadius * MathF.Sqrt(_random.Value));
                 direction = Vector3.Normalize(Vector3.UnitZ + (radial * spread));
                 break;
             }
 
             case ParticleShape.Circle:
             {
-                var angle = (float)_random.NextDouble() * MathF.Tau;
+                var angle = _random.Value * MathF.Tau;
                 direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-                position = direction * (_shapeRadius * MathF.Sqrt((float)_random.NextDouble()));
+                position = direction * (_shapeRadius * MathF.Sqrt(_random.Value));
                 break;
             }
 
             case ParticleShape.Box:
                 position = new Vector3(
-                    ((float)_random.NextDouble() - 0.5f) * _boxSize.X,
-                    ((float)_random.NextDouble() - 0.5f) * _boxSize.Y,
-                    ((float)_random.NextDouble() - 0.5f) * _boxSize.Z);
+                    (_random.Value - 0.5f) * _boxSize.X,
+                    (_random.Value - 0.5f) * _boxSize.Y,
+                    (_random.Value - 0.5f) * _boxSize.Z);
                 direction = Vector3.UnitZ;
                 break;
             default:
                 direction = RandomDirection();
-                position = direction * (_shapeRadius * MathF.Cbrt((float)_random.NextDouble()));
+                position = direction * (_shapeRadius * MathF.Cbrt(_random.Value));
                 break;
         }
     }
 
     private Vector3 RandomDirection()
     {
-        var z = ((float)_random.NextDouble() * 2f) - 1f;
-        var angle = (float)_random.NextDouble() * MathF.Tau;
+        var z = (_random.Value * 2f) - 1f;
+        var angle = _random.Value * MathF.Tau;
         var r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }

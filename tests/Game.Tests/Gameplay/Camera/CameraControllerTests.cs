@@ -7,7 +7,7 @@ using Gameplay.Player;
 using Services.Data.GameSettings;
 using CameraType = Gameplay.GameCamera.CameraController.CameraType;
 
-namespace Game.Tests.Gameplay.Camera;
+namespace Game.Tests.Gameplay.GameCamera;
 
 public sealed class CameraControllerTests
 {

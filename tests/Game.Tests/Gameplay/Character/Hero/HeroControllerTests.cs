@@ -1,0 +1,137 @@
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+using Gameplay.Character.Hero;
+using Services.Events;
+
+namespace Game.Tests.Gameplay.Character.Hero;
+
+public sealed class HeroControllerTests
+{
+    private static readonly Vector3 Ahead = new(0, 0, 6);
+
+    /// <summary>Lets the hero find, face and shoot a dummy ahead until it was hit <paramref name="hits"/> times.</summary>
+    private static TargetDummy ShootDummy(HeroArena arena, int hits)
+    {
+        var dummy = TargetDummy.Place(Ahead);
+        for (var i = 0; i < 600 && dummy.Hits.Count < hits; i++)
+        {
+            arena.Run(1, Vector2.Zero);
+        }
+
+        Assert.True(dummy.Hits.Count >= hits, $"the hero hit the dummy {dummy.Hits.Count} times");
+        return dummy;
+    }
+
+    [Theory]
+    [InlineData(1, 0, 1, 600, 60)]
+    [InlineData(3, 100, 3, 700, 80)]
+    [InlineData(9, 999, 5, 800, 100)]
+    public void The_saved_level_sets_health_and_bullet_damage(int savedLevel, int energy, int level, int health, int damage)
+    {
+        using var arena = new HeroArena(savedLevel, energy);
+
+        Assert.Equal((level, health), (arena.Hero.Level, arena.Hero.CurrentHealth));
+        Assert.Equal(damage, ShootDummy(arena, 1).Hits[0]);
+    }
+
+    [Fact]
+    public void A_level_gained_in_the_fight_raises_damage_and_recolours_at_once_but_not_health()
+    {
+        using var arena = new HeroArena();
+        var dummy = ShootDummy(arena, 1);
+        Assert.Equal(Color.FromHex("#2EC4B6"), arena.BodyColor);
+
+        EventBus<LootDropEvent>.RaiseRegistrationInfo(new LootDropEvent { EnergyAmount = 40 });
+
+        Assert.Equal(2, arena.Hero.Level);
+        Assert.Equal(600, arena.Hero.CurrentHealth);
+        Assert.Equal(Color.FromHex("#06D6A0"), arena.BodyColor);
+        var model = arena.Hero.Transform.Find("Model")!;
+        foreach (var part in new[] { "Hips/Head/Head Mesh", "Hips/Shoulders/Arm L", "Hips/Shoulders/Arm R" })
+        {
+            Assert.Equal(Color.FromHex("#06D6A0"), model.Find(part)!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial.Color);
+        }
+
+        Assert.Equal(Color.White, model.Find("Hips/Head/Visor")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial.Color);
+        Assert.True(arena.Hero.Transform.Find("Upgrade Vfx")!.GameObject.GetComponent<Engine.Rendering.Particles.ParticleSystem>()!.IsPlaying);
+        var before = dummy.Hits.Count;
+        while (dummy.Hits.Count == before)
+        {
+            arena.Run(1, Vector2.Zero);
+        }
+
+        Assert.Equal(70, dummy.Hits[^1]);
+        arena.Hero.ApplyDamage(50, Vector3.UnitZ);
+        Assert.Equal(550, arena.Hero.CurrentHealth);
+    }
+
+    [Fact]
+    public void After_the_win_damage_is_ignored_and_after_death_drops_credit_nothing()
+    {
+        using var arena = new HeroArena();
+        arena.Hero.OnCompleted();
+        arena.Hero.ApplyDamage(5000, Vector3.UnitZ);
+        Assert.Equal((600, true), (arena.Hero.CurrentHealth, arena.Hero.IsAlive));
+
+        using var second = new HeroArena();
+        var died = 0;
+        second.Hero.DieEvent += () => died++;
+        second.Hero.ApplyDamage(5000, Vector3.UnitZ);
+        EventBus<LootDropEvent>.RaiseRegistrationInfo(new LootDropEvent { EnergyAmount = 500 });
+
+        Assert.Equal((1, 0, 1), (died, second.Hero.Stats.EnergyAmount, second.Hero.Stats.Level));
+        Assert.False(second.Hero.TargetMarker!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_death_played_is_one_of_the_two_and_the_same_for_the_same_seed(int seed)
+    {
+        string Death()
+        {
+            using var arena = new HeroArena(seed: seed);
+            arena.Run(2, Vector2.Zero);
+            arena.Hero.ApplyDamage(5000, Vector3.UnitZ);
+            arena.Run(3, Vector2.Zero);
+            return arena.Hero.GetComponentInChildren<Animator>()!.GetCurrentStateName();
+        }
+
+        var first = Death();
+        Assert.Contains(first, new[] { "Death", "Death 2" });
+        Assert.Equal(first, Death());
+    }
+
+    [Fact]
+    public void The_hero_runs_where_the_stick_points_and_shoots_the_dummy_while_running()
+    {
+        using var arena = new HeroArena();
+        var dummy = TargetDummy.Place(new Vector3(8, 0, 0));
+
+        arena.Run(60, new Vector2(0, 1));
+
+        Assert.True(arena.Hero.Position.Z > 5f, $"the hero ran forward to {arena.Hero.Position}");
+        Assert.NotEmpty(dummy.Hits);
+    }
+
+    [Fact]
+    public void The_marker_stands_on_the_target_announced_as_the_hero_target_and_hides_when_it_dies()
+    {
+        using var arena = new HeroArena();
+        var seen = new List<object?>();
+        arena.Hero.HeroChangeTargetEvent += t => seen.Add(t);
+        var dummy = TargetDummy.Place(Ahead, health: 60);
+
+        arena.Run(30, Vector2.Zero);
+        Assert.Same(dummy, seen[0]);
+        Assert.True(arena.Hero.TargetMarker!.GameObject.ActiveSelf);
+        Assert.Equal(Ahead, arena.Hero.TargetMarker.Position);
+
+        arena.Run(60, Vector2.Zero);
+        Assert.False(dummy.IsAlive);
+        Assert.False(arena.Hero.TargetMarker.GameObject.ActiveSelf);
+    }
+}
