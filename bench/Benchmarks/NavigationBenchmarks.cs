@@ -1,11 +1,13 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Navigation;
+using Engine.Tests.Navigation;
 
 namespace Benchmarks;
 
 /// <summary>
-/// Navigation on a 40 × 60 level with 40 crates and pillars: baking the mesh, planning 1,000 paths, and one frame of
+/// Navigation on a 40 × 60 level with 40 crates and pillars: baking the mesh, planning 1,000 paths (and, beside them,
+/// the plain 8-connected grid walk between the same points, whose lengths the set-up compares), and one frame of
 /// 300 agents walking between random points (an agent that arrives is sent on to the next point).
 /// </summary>
 [MemoryDiagnoser]
@@ -18,6 +20,7 @@ public class NavigationBenchmarks
     private readonly List<NavMeshAgent> _agents = new();
     private HeadlessHost _host = null!;
     private NavigationSystem _system = null!;
+    private GridWalk _grid = null!;
     private Vector3[] _points = [];
     private int _nextPoint;
 
@@ -47,13 +50,16 @@ public class NavigationBenchmarks
 
         _system = _host.Runtime.GetSystem<NavigationSystem>();
         var mesh = _system.Bake();
-        var random = new Random(7);
+        var random = new RandomSource(7);
         _points = new Vector3[2 * PATH_QUERIES];
         for (var i = 0; i < _points.Length; i++)
         {
-            mesh.SamplePosition(new Vector3(random.NextSingle() * 38f - 19f, 0f, random.NextSingle() * 58f - 29f), out var hit);
+            mesh.SamplePosition(new Vector3(random.Range(-19f, 19f), 0f, random.Range(-29f, 29f)), out var hit);
             _points[i] = hit.Position;
         }
+
+        _grid = new GridWalk(mesh, new Vector2(-20f, -30f), new Vector2(40f, 60f), 0.25f);
+        ReportPathsAgainstGrid(mesh);
 
         for (var i = 0; i < AGENTS; i++)
         {
@@ -95,6 +101,19 @@ public class NavigationBenchmarks
         return length;
     }
 
+    /// <summary>The grid walk over the same pairs, for scale.</summary>
+    [Benchmark]
+    public float GridWalkQueries()
+    {
+        var length = 0f;
+        for (var i = 0; i < PATH_QUERIES; i++)
+        {
+            length += _grid.Length(_points[2 * i], _points[2 * i + 1]);
+        }
+
+        return length;
+    }
+
     [Benchmark]
     public void AgentFrame()
     {
@@ -108,5 +127,27 @@ public class NavigationBenchmarks
                 _nextPoint = (_nextPoint + 1) % _points.Length;
             }
         }
+    }
+
+    /// <summary>Prints how many mesh paths are longer than the grid walk between the same points, and the worst ratio.</summary>
+    private void ReportPathsAgainstGrid(NavMesh mesh)
+    {
+        var longer = 0;
+        var worst = 0f;
+        for (var i = 0; i < PATH_QUERIES; i++)
+        {
+            mesh.CalculatePath(_points[2 * i], _points[2 * i + 1], _path);
+            var walk = _grid.Length(_points[2 * i], _points[2 * i + 1]);
+            if (!float.IsFinite(walk) || walk <= 0f)
+            {
+                continue;
+            }
+
+            var ratio = _path.Length / walk;
+            worst = MathF.Max(worst, ratio);
+            longer += ratio > 1.01f ? 1 : 0;
+        }
+
+        Console.WriteLine($"// Paths against the grid walk: {longer} of {PATH_QUERIES} longer by over 1 %, longest at {worst:0.000} of the grid walk");
     }
 }

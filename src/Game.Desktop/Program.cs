@@ -33,6 +33,7 @@ internal static class Program
             HapticSink = new Engine.Desktop.Input.GamepadRumbleHapticSink(),
             DataAssemblies = GameDataAssemblies.All,
         });
+        Log.Info($"Random seed {runtime.Random.Seed} (--seed {runtime.Random.Seed} repeats this run).");
         using var host = OpenWindow(runtime, options);
         if (host is null)
         {

@@ -62,6 +62,8 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
     [InlineData("--frames", "zero")]
     [InlineData("--windowed", "540by960")]
     [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--seed", "twelve")]
+    [InlineData("--assets", "/nowhere/assets")]
     [InlineData("--nonsense", "1")]
     public void Bad_options_are_refused_with_the_usage(string option, string value)
     {

@@ -8,6 +8,10 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationClip : Motion, Assets.IFileAsset<AnimationClip>
 {
+    private static readonly string[] s_clipMembers = ["length", "loop", "curves", "events"];
+    private static readonly string[] s_curveMembers = ["path", "property", "interpolation", "keys"];
+    private static readonly string[] s_eventMembers = ["time", "function", "string", "float", "int"];
+
     private readonly ClipCurve[] _curves;
     private readonly ClipEvent[] _events;
 
@@ -53,6 +57,7 @@ public sealed class AnimationClip : Motion, Assets.IFileAsset<AnimationClip>
     public static AnimationClip Parse(string file, JsonElement root)
     {
         var reader = new AnimationDataReader(file, "clip");
+        reader.RefuseUnknownMembers(root, s_clipMembers);
         var length = reader.Number(root, "length");
         if (length <= 0f)
         {
@@ -78,6 +83,7 @@ public sealed class AnimationClip : Motion, Assets.IFileAsset<AnimationClip>
             foreach (var entry in eventArray.EnumerateArray())
             {
                 var eventReader = reader.For($"events[{index}]");
+                eventReader.RefuseUnknownMembers(entry, s_eventMembers);
                 var time = eventReader.Number(entry, "time");
                 if (time < 0f || time > length)
                 {
@@ -101,6 +107,7 @@ public sealed class AnimationClip : Motion, Assets.IFileAsset<AnimationClip>
 
     private static ClipCurve ParseCurve(AnimationDataReader reader, JsonElement entry)
     {
+        reader.RefuseUnknownMembers(entry, s_curveMembers);
         var path = reader.String(entry, "path", "");
         var property = reader.String(entry, "property");
         var interpolation = reader.String(entry, "interpolation", "linear") switch

@@ -92,6 +92,20 @@ internal readonly struct AnimationDataReader
         return value.ValueKind == JsonValueKind.Array ? true : throw Error(field, "expected an array.");
     }
 
+    /// <summary>Refuses a member the format does not define, so a misspelt one fails instead of being ignored.</summary>
+    public void RefuseUnknownMembers(JsonElement element, string[] members)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw new DesignerDataException(_file, _objectName, "expected a JSON object.");
+        }
+
+        if (JsonMembers.FirstUnknown(element, members) is { } unknown)
+        {
+            throw Error(unknown, $"is not a member here; expected {string.Join(", ", members)}.");
+        }
+    }
+
     public float NumberItem(JsonElement item, string field)
         => item.ValueKind == JsonValueKind.Number && item.TryGetSingle(out var number) && float.IsFinite(number)
             ? number

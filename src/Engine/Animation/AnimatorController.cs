@@ -9,6 +9,13 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimatorController : Assets.IFileAsset<AnimatorController>
 {
+    private static readonly string[] s_controllerMembers = ["parameters", "layers"];
+    private static readonly string[] s_parameterMembers = ["name", "type", "default"];
+    private static readonly string[] s_layerMembers = ["name", "weight", "mask", "states", "defaultState", "anyState"];
+    private static readonly string[] s_stateMembers = ["name", "clip", "blendTree", "speed", "speedParameter", "transitions"];
+    private static readonly string[] s_transitionMembers = ["to", "duration", "exitTime", "conditions", "canTransitionToSelf"];
+    private static readonly string[] s_conditionMembers = ["parameter", "mode", "threshold"];
+
     private readonly AnimatorParameter[] _parameters;
     private readonly AnimatorLayer[] _layers;
     private readonly Dictionary<string, int> _parameterIndex;
@@ -59,6 +66,7 @@ public sealed class AnimatorController : Assets.IFileAsset<AnimatorController>
     public static AnimatorController Parse(string file, JsonElement root)
     {
         var reader = new AnimationDataReader(file, "controller");
+        reader.RefuseUnknownMembers(root, s_controllerMembers);
         var parameters = ParseParameters(reader, root);
         var byName = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < parameters.Length; i++)
@@ -97,6 +105,7 @@ public sealed class AnimatorController : Assets.IFileAsset<AnimatorController>
         {
             var name = reader.For($"parameters[{parameters.Count}]").String(entry, "name");
             var entryReader = reader.For($"parameter '{name}'");
+            entryReader.RefuseUnknownMembers(entry, s_parameterMembers);
             var type = entryReader.String(entry, "type") switch
             {
                 "float" => AnimatorParameterType.Float,
@@ -124,6 +133,7 @@ public sealed class AnimatorController : Assets.IFileAsset<AnimatorController>
     {
         var name = reader.String(layer, "name");
         reader = reader.For($"layer '{name}'");
+        reader.RefuseUnknownMembers(layer, s_layerMembers);
         var weight = reader.Number(layer, "weight", 1f);
         var mask = new List<string>();
         if (reader.TryArray(layer, "mask", out var maskArray))
@@ -141,6 +151,7 @@ public sealed class AnimatorController : Assets.IFileAsset<AnimatorController>
         {
             var stateName = reader.For($"layer '{name}' states[{states.Count}]").String(entry, "name");
             var stateReader = reader.For($"state '{stateName}'");
+            stateReader.RefuseUnknownMembers(entry, s_stateMembers);
             foreach (var existing in states)
             {
                 if (existing.Name == stateName)
@@ -238,6 +249,7 @@ public sealed class AnimatorController : Assets.IFileAsset<AnimatorController>
         foreach (var entry in array.EnumerateArray())
         {
             var entryReader = reader.For($"{reader.ObjectName} transitions[{result.Count}]");
+            entryReader.RefuseUnknownMembers(entry, s_transitionMembers);
             var to = entryReader.String(entry, "to");
             var target = states.FindIndex(s => s.Name == to);
             if (target < 0)
@@ -288,6 +300,7 @@ public sealed class AnimatorController : Assets.IFileAsset<AnimatorController>
 
     private static AnimatorCondition ParseCondition(AnimationDataReader reader, JsonElement entry, AnimatorParameter[] parameters, Dictionary<string, int> byName)
     {
+        reader.RefuseUnknownMembers(entry, s_conditionMembers);
         var name = reader.String(entry, "parameter");
         if (!byName.TryGetValue(name, out var index))
         {

@@ -9,6 +9,9 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class BlendTree : Motion
 {
+    private static readonly string[] s_treeMembers = ["parameters", "children"];
+    private static readonly string[] s_childMembers = ["clip", "blendTree", "threshold", "position"];
+
     private readonly int[] _parameters;
     private readonly Motion[] _children;
     private readonly Vector2[] _positions;
@@ -73,6 +76,7 @@ public sealed class BlendTree : Motion
 
     internal static BlendTree Parse(AnimationDataReader reader, JsonElement tree, Func<string, int> floatParameter, Func<AnimationDataReader, JsonElement, Motion> motion)
     {
+        reader.RefuseUnknownMembers(tree, s_treeMembers);
         var parameterArray = reader.Array(tree, "parameters");
         var count = parameterArray.GetArrayLength();
         if (count is < 1 or > 2)
@@ -106,6 +110,7 @@ public sealed class BlendTree : Motion
         foreach (var child in childArray.EnumerateArray())
         {
             var childReader = reader.For($"{reader.ObjectName}.children[{c}]");
+            childReader.RefuseUnknownMembers(child, s_childMembers);
             Vector2 position;
             if (count == 1)
             {

@@ -21,6 +21,11 @@ public static class AssetDatabase
     public static string FullPath(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
+        if (relativePath.Length == 0)
+        {
+            throw new ArgumentException("The asset path is empty.", nameof(relativePath));
+        }
+
         var root = Path.GetFullPath(EngineRuntime.Current.AssetsDirectory);
         var full = Path.GetFullPath(Path.Combine(root, relativePath));
         if (Path.IsPathRooted(relativePath) || !full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))

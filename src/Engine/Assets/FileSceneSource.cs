@@ -7,6 +7,8 @@ public sealed class FileSceneSource : ISceneSource
 {
     public const string BUILD_LIST_PATH = "scenes/build.json";
 
+    private static readonly string[] s_members = ["scenes"];
+
     private readonly string[] _buildList;
 
     private FileSceneSource(string[] buildList) => _buildList = buildList;
@@ -21,6 +23,11 @@ public sealed class FileSceneSource : ISceneSource
         if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("scenes", out var scenes))
         {
             throw context.Error(string.Empty, "expected an object with a \"scenes\" array of names");
+        }
+
+        if (JsonMembers.FirstUnknown(document.RootElement, s_members) is { } unknown)
+        {
+            throw context.Error(unknown, "is not a member of the build list; it holds only \"scenes\"");
         }
 
         var names = (string[])ValueReader.Read(scenes, typeof(string[]), context, "scenes")!;
@@ -43,6 +50,7 @@ public sealed class FileSceneSource : ISceneSource
     public void Populate(string sceneName)
     {
         var file = $"scenes/{sceneName}.json";
+        EngineRuntime.Current.Scenes.SceneForNewObjects.File = file;
         using var document = AssetDatabase.Parse(file);
         ObjectTreeReader.ReadScene(file, document.RootElement);
     }

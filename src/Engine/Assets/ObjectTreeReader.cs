@@ -8,6 +8,12 @@ namespace Engine.Assets;
 /// </summary>
 internal sealed class ObjectTreeReader
 {
+    /// <summary>
+    /// More components than this on one object is a broken file, not a design: every component of an object shares
+    /// its place (colliders there all overlap, pair by pair) and many systems look through an object's components.
+    /// </summary>
+    public const int MAX_COMPONENTS_PER_OBJECT = 128;
+
     private static readonly HashSet<string> s_objectMembers = ["name", "id", "active", "layer", "position", "rotation", "scale", "components", "children", "template", "overrides"];
     private static readonly HashSet<string> s_componentMembers = ["type", "id", "enabled"];
 
@@ -82,10 +88,10 @@ internal sealed class ObjectTreeReader
 
         if (entry.TryGetProperty("id", out var idJson))
         {
-            var id = idJson.ValueKind == JsonValueKind.String ? idJson.GetString()! : throw _context.Error(path, "\"id\" must be a string");
+            var id = idJson.ValueKind == JsonValueKind.String ? idJson.GetString()! : throw _context.Error($"{path}.id", "\"id\" must be a string");
             if (_components.ContainsKey(id) || !_objects.TryAdd(id, go))
             {
-                throw _context.Error(path, $"the id '{id}' is used twice");
+                throw _context.Error($"{path}.id", $"the id '{id}' is used twice in this file");
             }
         }
 
@@ -181,6 +187,12 @@ internal sealed class ObjectTreeReader
             throw _context.Error(path, "\"components\" must be an array");
         }
 
+        var count = go.ComponentList.Count - 1 + components.GetArrayLength();
+        if (count > MAX_COMPONENTS_PER_OBJECT)
+        {
+            throw _context.Error($"{path}.components", $"{count} components on one object; at most {MAX_COMPONENTS_PER_OBJECT} are allowed");
+        }
+
         foreach (var entry in components.EnumerateArray())
         {
             if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeJson) || typeJson.ValueKind != JsonValueKind.String)
@@ -204,10 +216,10 @@ internal sealed class ObjectTreeReader
             var component = go.AddComponent(type);
             if (entry.TryGetProperty("id", out var idJson))
             {
-                var id = idJson.ValueKind == JsonValueKind.String ? idJson.GetString()! : throw _context.Error(location, "\"id\" must be a string");
+                var id = idJson.ValueKind == JsonValueKind.String ? idJson.GetString()! : throw _context.Error($"{location}.id", "\"id\" must be a string");
                 if (_objects.ContainsKey(id) || !_components.TryAdd(id, component))
                 {
-                    throw _context.Error(location, $"the id '{id}' is used twice");
+                    throw _context.Error($"{location}.id", $"the id '{id}' is used twice in this file");
                 }
             }
 

@@ -9,6 +9,8 @@ namespace Engine.Assets;
 internal static class ValueReader
 {
     private static readonly MethodInfo s_readDesignerValue = typeof(ValueReader).GetMethod(nameof(ReadDesignerValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly NullabilityInfoContext s_nullability = new();
+    private static readonly Dictionary<FieldInfo, NullabilityInfo> s_fieldNullability = new();
 
     /// <summary>Sets the designer-set fields of <paramref name="target"/> from the members of a JSON object.</summary>
     public static void Fill(object target, JsonElement json, DataReadContext context, string location, Func<string, bool>? skipMember = null)
@@ -29,15 +31,31 @@ internal static class ValueReader
             var field = Find(fields, member.Name)
                 ?? throw context.Error(location, $"{target.GetType().FullName} has no designer-set field '{member.Name}'");
             var fieldLocation = location.Length == 0 ? member.Name : $"{location}.{member.Name}";
-            field.SetValue(target, Read(member.Value, field.FieldType, context, fieldLocation));
+            field.SetValue(target, Read(member.Value, field.FieldType, context, fieldLocation, NullabilityOf(field)));
+        }
+
+        if (target is IDesignerDataCheck checkedData && checkedData.FindProblem() is { } problem)
+        {
+            throw context.Error(location.Length == 0 ? problem.Field : $"{location}.{problem.Field}", problem.Problem);
         }
     }
 
-    public static object? Read(JsonElement json, Type type, DataReadContext context, string location)
+    /// <summary>
+    /// Reads a value of <paramref name="type"/>. JSON null is accepted only where <paramref name="nullability"/> (the
+    /// field's declared nullability) allows it: a value type with '?' or a reference declared with '?'.
+    /// </summary>
+    public static object? Read(JsonElement json, Type type, DataReadContext context, string location, NullabilityInfo? nullability = null)
     {
         try
         {
-            return ReadCore(json, type, context, location);
+            if (json.ValueKind == JsonValueKind.Null)
+            {
+                return nullability?.ReadState == NullabilityState.Nullable || Nullable.GetUnderlyingType(type) is not null
+                    ? null
+                    : throw context.Error(location, $"expected {Name(type)}, found null (the field does not take null)");
+            }
+
+            return ReadCore(json, type, context, location, nullability);
         }
         catch (DesignerDataException)
         {
@@ -49,15 +67,9 @@ internal static class ValueReader
         }
     }
 
-    private static object? ReadCore(JsonElement json, Type type, DataReadContext context, string location)
+    private static object? ReadCore(JsonElement json, Type type, DataReadContext context, string location, NullabilityInfo? nullability)
     {
-        var nullable = Nullable.GetUnderlyingType(type);
-        if (json.ValueKind == JsonValueKind.Null)
-        {
-            return !type.IsValueType || nullable is not null ? null : throw context.Error(location, $"expected {Name(type)}, found null");
-        }
-
-        type = nullable ?? type;
+        type = Nullable.GetUnderlyingType(type) ?? type;
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("ref", out var refId))
         {
             return ReadReference(refId, type, context, location);
@@ -70,7 +82,7 @@ internal static class ValueReader
                 throw context.Error(location, "an asset reference needs a path string");
             }
 
-            return AssetDatabase.Load(type, assetPath.GetString()!);
+            return ReadAsset(assetPath.GetString()!, type, context, location);
         }
 
         if (IsDesignerValue(type))
@@ -130,7 +142,7 @@ internal static class ValueReader
         if (type.IsArray)
         {
             var element = type.GetElementType()!;
-            var items = ReadItems(json, element, context, location);
+            var items = ReadItems(json, element, context, location, nullability?.ElementType);
             var array = Array.CreateInstance(element, items.Count);
             for (var i = 0; i < items.Count; i++)
             {
@@ -142,7 +154,7 @@ internal static class ValueReader
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var items = ReadItems(json, type.GetGenericArguments()[0], context, location);
+            var items = ReadItems(json, type.GetGenericArguments()[0], context, location, nullability?.GenericTypeArguments[0]);
             var list = (IList)Activator.CreateInstance(type)!;
             foreach (var item in items)
             {
@@ -167,6 +179,33 @@ internal static class ValueReader
         throw context.Error(location, $"cannot read a {Name(type)} from {Describe(json)}");
     }
 
+    /// <summary>Loads a referenced asset; an asset that does not load is reported at the field that references it.</summary>
+    private static object ReadAsset(string path, Type type, DataReadContext context, string location)
+    {
+        try
+        {
+            return AssetDatabase.Load(type, path);
+        }
+        catch (Exception inner) when (inner is DesignerDataException or ArgumentException)
+        {
+            throw context.Error(location, $"the asset '{path}' does not load: {inner.Message}", inner);
+        }
+    }
+
+    private static NullabilityInfo NullabilityOf(FieldInfo field)
+    {
+        lock (s_fieldNullability)
+        {
+            if (!s_fieldNullability.TryGetValue(field, out var info))
+            {
+                info = s_nullability.Create(field);
+                s_fieldNullability.Add(field, info);
+            }
+
+            return info;
+        }
+    }
+
     private static bool IsDesignerValue(Type type) => SelfTypedInterface.IsImplementedBy(type, typeof(IDesignerValue<>));
 
     private static T ReadDesignerValue<T>(JsonElement json)
@@ -188,7 +227,7 @@ internal static class ValueReader
         return context.ResolveReference(refId.GetString()!, type, location);
     }
 
-    private static List<object?> ReadItems(JsonElement json, Type element, DataReadContext context, string location)
+    private static List<object?> ReadItems(JsonElement json, Type element, DataReadContext context, string location, NullabilityInfo? elementNullability)
     {
         if (json.ValueKind != JsonValueKind.Array)
         {
@@ -199,7 +238,7 @@ internal static class ValueReader
         var index = 0;
         foreach (var item in json.EnumerateArray())
         {
-            items.Add(Read(item, element, context, $"{location}[{index}]"));
+            items.Add(Read(item, element, context, $"{location}[{index}]", elementNullability));
             index++;
         }
 
@@ -255,12 +294,14 @@ internal static class ValueReader
 
         if (type == typeof(float))
         {
-            return json.GetSingle();
+            return Finite(json, context, location);
         }
 
         if (type == typeof(double))
         {
-            return json.GetDouble();
+            return json.TryGetDouble(out var wide) && double.IsFinite(wide)
+                ? wide
+                : throw context.Error(location, $"{json.GetRawText()} is out of range for a number");
         }
 
         if (type == typeof(decimal))
@@ -292,11 +333,18 @@ internal static class ValueReader
                 throw Expected(context, $"{location}[{i}]", "a number", item);
             }
 
-            values[i++] = item.GetSingle();
+            values[i] = Finite(item, context, $"{location}[{i}]");
+            i++;
         }
 
         return values;
     }
+
+    /// <summary>A float that is finite: a value beyond the float range would silently become infinity.</summary>
+    private static float Finite(JsonElement number, DataReadContext context, string location)
+        => number.TryGetSingle(out var value) && float.IsFinite(value)
+            ? value
+            : throw context.Error(location, $"{number.GetRawText()} is out of range for a float (at most ±3.4e38)");
 
     private static Color ReadColor(JsonElement json, DataReadContext context, string location)
     {
@@ -308,10 +356,18 @@ internal static class ValueReader
         if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() is 3 or 4)
         {
             var v = ReadFloats(json, json.GetArrayLength(), context, location);
+            for (var i = 0; i < v.Length; i++)
+            {
+                if (v[i] is < 0f or > 1f)
+                {
+                    throw context.Error($"{location}[{i}]", $"a colour component is 0..1, found {v[i].ToString(CultureInfo.InvariantCulture)}");
+                }
+            }
+
             return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
         }
 
-        throw Expected(context, location, "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]", json);
+        throw Expected(context, location, "a colour \"#RRGGBB\", \"#RRGGBBAA\", [r, g, b] or [r, g, b, a]", json);
     }
 
     private static FieldInfo? Find(FieldInfo[] fields, string name)

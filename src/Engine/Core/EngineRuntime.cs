@@ -1,10 +1,11 @@
 namespace Engine;
 
 /// <summary>
-/// The one engine runtime of the process: scenes, frame loop, time, systems, log and preferences.
+/// The one engine runtime of the process: scenes, frame loop, time, systems, log, preferences and the state that
+/// lives as long as it does (screen size, debug lines, random generator, haptics, the types data may name).
 /// Frame order: poll input → fixed steps (FixedUpdate, physics) × n → Update → routines and async continuations
-/// → animation and tweens → LateUpdate → camera brain → render → destroys and scene switches → end of frame
-/// → preferences written if changed.
+/// → navigation, tweens, animation, particles → LateUpdate → camera brain and layout → render → destroys and scene
+/// switches → end of frame → preferences written if changed; systems within a phase in <see cref="SystemOrder"/>.
 /// The thread that creates the runtime is the engine thread: the runtime installs its frame-pumped
 /// synchronization context there (and puts the previous one back when disposed).
 /// </summary>
@@ -245,6 +246,7 @@ public sealed class EngineRuntime : IDisposable
         DestroyQueue.Process();
         ForEachSystem(static s => s.EndOfFrame());
         Preferences.SaveIfChanged();
+        Logger.EndFrame();
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -293,6 +295,7 @@ public sealed class EngineRuntime : IDisposable
             }
         }
 
+        Logger.Flush();
         Logger.RemoveSink(_logFile);
         _logFile.Dispose();
         if (SynchronizationContext.Current == _synchronizationContext)

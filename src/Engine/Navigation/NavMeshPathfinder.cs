@@ -1,7 +1,7 @@
 namespace Engine.Navigation;
 
 /// <summary>
-/// A* over the mesh's triangles (stepping between edge midpoints), then string-pulling through the crossed edges
+/// A* over the mesh's triangles with any-angle costs, then string-pulling through the crossed edges
 /// (the funnel algorithm) so the path runs straight and turns only at corners. Buffers are sized to the mesh once.
 /// </summary>
 internal sealed class NavMeshPathfinder
@@ -9,9 +9,13 @@ internal sealed class NavMeshPathfinder
     private readonly NavMesh _mesh;
     private readonly float[] _cost;
     private readonly Vector2[] _entry;
+    private readonly Vector2[] _entryA;
+    private readonly Vector2[] _entryB;
+    private readonly Vector2[] _anchor;
+    private readonly float[] _anchorCost;
+    private readonly int[] _anchorTriangle;
     private readonly int[] _parent;
     private readonly int[] _seen;
-    private readonly int[] _closed;
     private readonly int[] _chain;
     private readonly Vector3[] _left;
     private readonly Vector3[] _right;
@@ -26,9 +30,13 @@ internal sealed class NavMeshPathfinder
         var count = mesh.TriangleCount;
         _cost = new float[count];
         _entry = new Vector2[count];
+        _entryA = new Vector2[count];
+        _entryB = new Vector2[count];
+        _anchor = new Vector2[count];
+        _anchorCost = new float[count];
+        _anchorTriangle = new int[count];
         _parent = new int[count];
         _seen = new int[count];
-        _closed = new int[count];
         _chain = new int[count];
         _left = new Vector3[count + 1];
         _right = new Vector3[count + 1];
@@ -71,7 +79,12 @@ internal sealed class NavMeshPathfinder
         return true;
     }
 
-    /// <summary>Runs A* and writes the triangles from start to end into <see cref="_chain"/>; returns their number.</summary>
+    /// <summary>
+    /// Runs A* and writes the triangles from start to end into <see cref="_chain"/>; returns their number. Costs are
+    /// any-angle lengths: each triangle keeps an anchor (the start or a corner) and the walk runs straight from it for
+    /// as long as the line stays inside the corridor, so corridors are compared by close to the length the funnel will
+    /// make of them rather than by a zigzag through edge midpoints.
+    /// </summary>
     private int Search(NavMeshHit start, NavMeshHit end)
     {
         var goal = end.Triangle;
@@ -79,21 +92,26 @@ internal sealed class NavMeshPathfinder
         var generation = ++_generation;
         var neighbours = _mesh.Neighbours;
         _heapCount = 0;
-        _seen[start.Triangle] = generation;
-        _cost[start.Triangle] = 0f;
-        _entry[start.Triangle] = NavGeometry.Flat(start.Position);
-        _parent[start.Triangle] = -1;
-        Push(start.Triangle, Vector2.Distance(_entry[start.Triangle], goalPoint));
+        var first = start.Triangle;
+        _seen[first] = generation;
+        _cost[first] = 0f;
+        _entry[first] = NavGeometry.Flat(start.Position);
+        _anchor[first] = _entry[first];
+        _anchorCost[first] = 0f;
+        _anchorTriangle[first] = first;
+        _parent[first] = -1;
+        Push(first, Vector2.Distance(_entry[first], goalPoint));
         var reached = false;
         while (_heapCount > 0)
         {
+            var key = _heapKeys[0];
             var current = Pop();
-            if (_closed[current] == generation)
+            if (key > _cost[current] + Vector2.Distance(_entry[current], goalPoint) + 1e-4f)
             {
+                // A stale entry: the triangle was reached more cheaply since.
                 continue;
             }
 
-            _closed[current] = generation;
             if (current == goal)
             {
                 reached = true;
@@ -103,20 +121,40 @@ internal sealed class NavMeshPathfinder
             for (var k = 0; k < 3; k++)
             {
                 var next = neighbours[current * 3 + k];
-                if (next < 0 || _closed[next] == generation)
+                if (next < 0 || next == _parent[current])
                 {
                     continue;
                 }
 
-                var portal = (_mesh.FlatCorner(current, k) + _mesh.FlatCorner(current, (k + 1) % 3)) * 0.5f;
-                var cost = _cost[current] + Vector2.Distance(_entry[current], portal);
-                if (_seen[next] != generation || cost < _cost[next])
+                var a = _mesh.FlatCorner(current, k);
+                var b = _mesh.FlatCorner(current, (k + 1) % 3);
+                var anchor = _anchor[current];
+                var anchorCost = _anchorCost[current];
+                var anchorTriangle = _anchorTriangle[current];
+                var crossing = CrossingPoint(anchor, goalPoint, a, b);
+                if (!InSight(anchor, crossing, current, anchorTriangle))
+                {
+                    // The corridor turns: walk on from where this triangle was entered.
+                    anchor = _entry[current];
+                    anchorCost = _cost[current];
+                    anchorTriangle = current;
+                    crossing = CrossingPoint(anchor, goalPoint, a, b);
+                }
+
+                var cost = anchorCost + Vector2.Distance(anchor, crossing);
+                // Any-angle costs depend on the way in, so a triangle is reopened when a clearly shorter way reaches it.
+                if (_seen[next] != generation || cost < _cost[next] - 1e-4f)
                 {
                     _seen[next] = generation;
                     _cost[next] = cost;
-                    _entry[next] = portal;
+                    _entry[next] = crossing;
+                    _entryA[next] = a;
+                    _entryB[next] = b;
+                    _anchor[next] = anchor;
+                    _anchorCost[next] = anchorCost;
+                    _anchorTriangle[next] = anchorTriangle;
                     _parent[next] = current;
-                    Push(next, cost + Vector2.Distance(portal, goalPoint));
+                    Push(next, cost + Vector2.Distance(crossing, goalPoint));
                 }
             }
         }
@@ -139,6 +177,58 @@ internal sealed class NavMeshPathfinder
         }
 
         return length;
+    }
+
+    /// <summary>
+    /// Whether the straight line from <paramref name="from"/> to <paramref name="to"/> crosses every edge through which
+    /// the search walked from <paramref name="anchorTriangle"/> to <paramref name="triangle"/>, so stays in the corridor.
+    /// </summary>
+    private bool InSight(Vector2 from, Vector2 to, int triangle, int anchorTriangle)
+    {
+        for (var t = triangle; t != anchorTriangle; t = _parent[t])
+        {
+            if (t < 0 || !Crosses(from, to, _entryA[t], _entryB[t]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the segments pq and ab cross or touch.</summary>
+    private static bool Crosses(Vector2 p, Vector2 q, Vector2 a, Vector2 b)
+    {
+        const float TOLERANCE = 1e-6f;
+        var sideA = NavGeometry.Cross(p, q, a);
+        var sideB = NavGeometry.Cross(p, q, b);
+        var sideP = NavGeometry.Cross(a, b, p);
+        var sideQ = NavGeometry.Cross(a, b, q);
+        return !((sideA > TOLERANCE && sideB > TOLERANCE) || (sideA < -TOLERANCE && sideB < -TOLERANCE)
+            || (sideP > TOLERANCE && sideQ > TOLERANCE) || (sideP < -TOLERANCE && sideQ < -TOLERANCE));
+    }
+
+    /// <summary>
+    /// Where a walk from <paramref name="from"/> to <paramref name="goal"/> crosses the edge ab: on the straight line
+    /// when it passes through the edge, else at the edge's end that makes the detour shortest.
+    /// </summary>
+    private static Vector2 CrossingPoint(Vector2 from, Vector2 goal, Vector2 a, Vector2 b)
+    {
+        var edge = b - a;
+        var line = goal - from;
+        var denominator = NavGeometry.Cross(line, edge);
+        if (MathF.Abs(denominator) > 1e-12f)
+        {
+            // a + edge * t = from + line * u: the edge is crossed when t is in [0, 1], between the two points when u is too.
+            var t = NavGeometry.Cross(a - from, line) / denominator;
+            var u = NavGeometry.Cross(a - from, edge) / denominator;
+            if (t >= 0f && t <= 1f && u >= 0f && u <= 1f)
+            {
+                return a + edge * t;
+            }
+        }
+
+        return Vector2.Distance(from, a) + Vector2.Distance(a, goal) <= Vector2.Distance(from, b) + Vector2.Distance(b, goal) ? a : b;
     }
 
     /// <summary>The funnel algorithm over portals 0..<paramref name="last"/>.</summary>

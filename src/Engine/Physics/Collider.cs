@@ -34,6 +34,13 @@ public abstract class Collider : Behaviour
     /// <summary>False until the collider has been through one step: a collider just placed does not sweep its way there.</summary>
     [NonSerialized] internal bool HasSweepOrigin;
 
+    /// <summary>The shape made for the current frame, kept while detached so a pooled object re-enabled reuses it.</summary>
+    [NonSerialized] private RigidBodyShape? _madeShape;
+
+    /// <summary>Keys of this collider's pairs in the contact set of step <see cref="ContactStep"/>.</summary>
+    [NonSerialized] internal List<long>? ContactKeys;
+    [NonSerialized] internal int ContactStep = -1;
+
     [NonSerialized] private Vector3 _shapeScale;
     [NonSerialized] private Vector3 _shapeOffset;
     [NonSerialized] private Quaternion _shapeRotation;
@@ -90,6 +97,7 @@ public abstract class Collider : Behaviour
     /// <summary>A size field changed: rebuild the shape now so queries see it at once.</summary>
     protected void OnShapeChanged()
     {
+        _madeShape = null;
         if (IsRegistered)
         {
             PhysicsWorld.Current.RebuildShape(this);
@@ -117,7 +125,7 @@ public abstract class Collider : Behaviour
             offset = Vector3.Transform(transform.Position - bodyTransform.Position, inverse) + Vector3.Transform(_center * scale, rotation);
         }
 
-        var changed = Shape is null
+        var changed = _madeShape is null
             || Vector3.DistanceSquared(scale, _shapeScale) > POSE_EPSILON * POSE_EPSILON
             || Vector3.DistanceSquared(offset, _shapeOffset) > POSE_EPSILON * POSE_EPSILON
             || MathF.Abs(Quaternion.Dot(rotation, _shapeRotation)) < 1f - POSE_EPSILON;
@@ -127,18 +135,30 @@ public abstract class Collider : Behaviour
         return changed;
     }
 
-    /// <summary>A new Jitter shape for the frame worked out by <see cref="UpdateShapeFrame"/>.</summary>
-    internal RigidBodyShape CreateShape()
+    /// <summary>
+    /// The Jitter shape for the frame worked out by <see cref="UpdateShapeFrame"/>: made when the frame changed, else
+    /// the one made before.
+    /// </summary>
+    internal RigidBodyShape ShapeForFrame(bool frameChanged)
     {
+        if (!frameChanged && _madeShape is not null)
+        {
+            return _madeShape;
+        }
+
         var primitive = CreatePrimitive(_shapeScale);
         var identity = MathF.Abs(Quaternion.Dot(_shapeRotation, Quaternion.Identity)) > 1f - POSE_EPSILON;
         if (_shapeOffset.LengthSquared() < POSE_EPSILON * POSE_EPSILON && identity)
         {
-            return primitive;
+            _madeShape = primitive;
+        }
+        else
+        {
+            var matrix = identity ? JMatrix.Identity : JMatrix.CreateFromQuaternion(_shapeRotation.ToJ());
+            _madeShape = new TransformedShape(primitive, _shapeOffset.ToJ(), matrix);
         }
 
-        var matrix = identity ? JMatrix.Identity : JMatrix.CreateFromQuaternion(_shapeRotation.ToJ());
-        return new TransformedShape(primitive, _shapeOffset.ToJ(), matrix);
+        return _madeShape;
     }
 
     /// <summary>World matrix of the unscaled volume frame, for drawing outlines.</summary>

@@ -24,6 +24,7 @@ internal sealed class ContactTracker
     private Dictionary<long, ContactPair> _current = new(256);
     private Dictionary<long, ContactPair> _previous = new(256);
     private Collider? _sweeping;
+    private int _step;
 
     public ContactTracker(PhysicsWorld world)
     {
@@ -44,6 +45,7 @@ internal sealed class ContactTracker
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+        _step++;
         // Swept pairs go in first, each sweep's nearest first: pairs are raised in the order they were added, so
         // a bullet that crossed one collider and ended inside another hears about the one it crossed first.
         var colliders = _world.Colliders;
@@ -134,22 +136,25 @@ internal sealed class ContactTracker
     /// <summary>Still in the world: not disabled, not removed, not being destroyed.</summary>
     private static bool IsLive(Collider collider) => collider.IsRegistered && !collider.IsDestroying;
 
-    /// <summary>Drops every pair of a collider that leaves the world, without callbacks.</summary>
+    /// <summary>
+    /// Drops every pair of a collider that leaves the world, without callbacks. Only this step's set matters: the
+    /// previous one is cleared at the next collection, and events already collected skip colliders no longer live.
+    /// Each collider keeps the keys of its own pairs, so this costs its contacts, not the world's.
+    /// </summary>
     public void Forget(Collider collider)
     {
-        RemovePairsOf(_current, collider);
-        RemovePairsOf(_previous, collider);
-    }
-
-    private static void RemovePairsOf(Dictionary<long, ContactPair> pairs, Collider collider)
-    {
-        foreach (var (key, pair) in pairs)
+        if (collider.ContactStep != _step || collider.ContactKeys is null)
         {
-            if (pair.A == collider || pair.B == collider)
-            {
-                pairs.Remove(key);
-            }
+            return;
         }
+
+        var keys = collider.ContactKeys;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            _current.Remove(keys[i]);
+        }
+
+        keys.Clear();
     }
 
     private void FindTouching(Collider collider)
@@ -176,12 +181,19 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Sweeps the collider from where its body was after the previous step to where it is now.</summary>
+    /// <summary>
+    /// Sweeps the collider from where its body was after the previous step to where it is now. Only fast movers need
+    /// it: a collider that moved less than half its smallest extent covers its path with the volumes of this step and
+    /// the one before, whose touches are found anyway.
+    /// </summary>
     private void SweepPath(Collider collider)
     {
         var body = collider.Body!;
         var travel = body.Position - collider.SweepOrigin;
-        if (travel.LengthSquared() < 1e-10f)
+        var bounds = collider.Shape!.WorldBoundingBox;
+        var size = bounds.Max - bounds.Min;
+        var halfExtent = 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (travel.LengthSquared() <= halfExtent * halfExtent)
         {
             return;
         }
@@ -277,7 +289,23 @@ internal sealed class ContactTracker
         }
 
         var key = ((long)a.InstanceId << 32) | (uint)b.InstanceId;
-        _current.TryAdd(key, new ContactPair(a, b, isTrigger));
+        if (_current.TryAdd(key, new ContactPair(a, b, isTrigger)))
+        {
+            NoteKey(a, key);
+            NoteKey(b, key);
+        }
+    }
+
+    private void NoteKey(Collider collider, long key)
+    {
+        var keys = collider.ContactKeys ??= new List<long>(4);
+        if (collider.ContactStep != _step)
+        {
+            collider.ContactStep = _step;
+            keys.Clear();
+        }
+
+        keys.Add(key);
     }
 
     private static void RaiseTrigger(Collider self, Collider other, Phase phase)

@@ -12,9 +12,9 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 {
-    private static readonly Color STATIC_COLOR = new(0.4f, 0.9f, 0.4f, 1f);
-    private static readonly Color BODY_COLOR = new(0.3f, 0.7f, 1f, 1f);
-    private static readonly Color TRIGGER_COLOR = new(1f, 0.8f, 0.2f, 1f);
+    private static readonly Color s_staticColor = new(0.4f, 0.9f, 0.4f, 1f);
+    private static readonly Color s_bodyColor = new(0.3f, 0.7f, 1f, 1f);
+    private static readonly Color s_triggerColor = new(1f, 0.8f, 0.2f, 1f);
 
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Rigidbody> _bodies = new(128);
@@ -209,7 +209,7 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var bodyTransform = collider.Attached?.Transform ?? transform;
         if (collider.UpdateShapeFrame(bodyTransform))
         {
-            ReplaceShape(collider, body);
+            ReplaceShape(collider, body, frameChanged: true);
         }
 
         if (collider.Attached is null)
@@ -237,7 +237,7 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
-            var color = collider.IsTrigger ? TRIGGER_COLOR : collider.Attached is null ? STATIC_COLOR : BODY_COLOR;
+            var color = collider.IsTrigger ? s_triggerColor : collider.Attached is null ? s_staticColor : s_bodyColor;
             collider.DrawOutline(collider.OutlineMatrix(), color);
         }
     }
@@ -278,14 +278,14 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             collider.Body = collider.OwnBody;
         }
 
-        collider.UpdateShapeFrame(collider.Attached?.Transform ?? collider.Transform);
+        var frameChanged = collider.UpdateShapeFrame(collider.Attached?.Transform ?? collider.Transform);
         collider.SyncedVersion = collider.Transform.Version;
         if (collider.Attached is null)
         {
             PlaceOwnBody(collider, collider.Body!);
         }
 
-        ReplaceShape(collider, collider.Body!);
+        ReplaceShape(collider, collider.Body!, frameChanged);
         collider.HasSweepOrigin = false;
     }
 
@@ -308,7 +308,7 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         collider.Body = null;
     }
 
-    private void ReplaceShape(Collider collider, JBody body)
+    private void ReplaceShape(Collider collider, JBody body, bool frameChanged)
     {
         if (collider.Shape is not null)
         {
@@ -316,25 +316,35 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             body.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         }
 
-        var shape = collider.CreateShape();
+        var shape = collider.ShapeForFrame(frameChanged);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = shape;
         _shapeOwners[shape.ShapeId] = collider;
         collider.Attached?.ApplyMass();
     }
 
-    /// <summary>Moves the colliders below <paramref name="root"/> to the body that now owns them.</summary>
-    private void ReattachSubtree(GameObject root)
+    /// <summary>
+    /// Moves the registered colliders of <paramref name="root"/> and its descendants to the body that now owns them;
+    /// the walk covers that object tree only, so its cost does not grow with the level.
+    /// </summary>
+    private void ReattachSubtree(GameObject root) => ReattachTree(root.Transform);
+
+    private void ReattachTree(Transform transform)
     {
-        for (var i = _colliders.Count - 1; i >= 0; i--)
+        var components = transform.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            var collider = _colliders[i];
-            if (collider.Transform.IsChildOf(root.Transform))
+            if (components[i] is Collider { IsRegistered: true } collider)
             {
                 Contacts.Forget(collider);
                 Detach(collider);
                 Attach(collider);
             }
+        }
+
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            ReattachTree(transform.GetChild(i));
         }
     }
 

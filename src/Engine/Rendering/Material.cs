@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// the faint tile grid the lit shader draws, 0 for none) come from the file's "_floatProperties" or from code. Materials are assets shared by every renderer that references them until a renderer instances its own
 /// (see <see cref="MeshRenderer.Materials"/>).
 /// </summary>
-public sealed class Material
+public sealed class Material : Assets.IDesignerDataCheck
 {
     public const string DEFAULT_SHADER = "Lit";
 
@@ -139,6 +139,28 @@ public sealed class Material
     }
 
     public override string ToString() => $"{Name} ({_shader})";
+
+    /// <summary>Checked when a material file is read, so a bad file fails to load instead of failing every drawn frame.</summary>
+    public (string Field, string Problem)? FindProblem()
+    {
+        if (string.IsNullOrWhiteSpace(_shader))
+        {
+            return (nameof(_shader), $"a material needs a shader name (\"{DEFAULT_SHADER}\")");
+        }
+
+        for (var i = 0; i < _floatProperties.Length; i++)
+        {
+            for (var j = 0; j < i; j++)
+            {
+                if (_floatProperties[j].Name == _floatProperties[i].Name)
+                {
+                    return ($"{nameof(_floatProperties)}[{i}]", $"the float property '{_floatProperties[i].Name}' is set twice");
+                }
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The float table, with the file's values taken in on first use.</summary>
     private ref PropertyTable<float> Floats

@@ -1,8 +1,10 @@
+using Engine.Assets;
+
 namespace Engine.Rendering;
 
 /// <summary>A named float property of a material as written in its file.</summary>
 [Serializable]
-public sealed class MaterialFloat
+public sealed class MaterialFloat : IDesignerDataCheck
 {
     [SerializeField] private string _name = string.Empty;
     [SerializeField] private float _value;
@@ -10,4 +12,7 @@ public sealed class MaterialFloat
     public string Name => _name;
 
     public float Value => _value;
+
+    public (string Field, string Problem)? FindProblem()
+        => string.IsNullOrWhiteSpace(_name) ? (nameof(_name), "a float property needs the name of the property it sets (\"_TileSize\")") : null;
 }

@@ -16,6 +16,9 @@ public sealed class Scene
 
     public string Name { get; }
 
+    /// <summary>The designer-data file the scene was built from ("scenes/Level1.json"), or null for a scene built by code.</summary>
+    public string? File { get; internal set; }
+
     /// <summary>Index in the build list, or -1 for scenes outside it (the keep-across-loads scene, the empty start scene).</summary>
     public int BuildIndex { get; }
 
@@ -32,11 +35,12 @@ public sealed class Scene
     {
         if (go.Scene != this)
         {
+            // Not in this scene, so not among its roots: no search (a scene file with many roots loads in linear time).
             go.Scene?.RootList.Remove(go);
             Lifecycle.MoveToScene(go, this);
+            RootList.Add(go);
         }
-
-        if (!RootList.Contains(go))
+        else if (!RootList.Contains(go))
         {
             RootList.Add(go);
         }

@@ -5,6 +5,12 @@ internal interface IPreferenceFileSystem
 {
     bool Exists(string path);
 
+    /// <summary>Whether a directory stands at <paramref name="path"/> (where the store wants a file).</summary>
+    bool DirectoryExists(string path);
+
+    /// <summary>The size of a file in bytes.</summary>
+    long Length(string path);
+
     byte[] ReadAllBytes(string path);
 
     void CreateDirectory(string path);
@@ -17,6 +23,9 @@ internal interface IPreferenceFileSystem
 
     /// <summary>Renames a file; with <paramref name="overwrite"/> an existing destination is replaced atomically.</summary>
     void Move(string source, string destination, bool overwrite);
+
+    /// <summary>Renames a directory; the destination must not exist.</summary>
+    void MoveDirectory(string source, string destination);
 
     void Delete(string path);
 }

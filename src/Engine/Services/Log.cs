@@ -19,7 +19,8 @@ public static class Log
 
     private static Logger CreateFallback()
     {
-        var logger = new Logger();
+        // Outside a runtime no frames end, so repeats could never be counted: every line is written.
+        var logger = new Logger(foldsRepeats: false);
         logger.AddSink(new ConsoleLogSink());
         return logger;
     }

@@ -1,8 +1,10 @@
 namespace Engine;
 
-/// <summary>Keeps log lines in memory so tests can read what was logged.</summary>
+/// <summary>Keeps log lines in memory so tests can read what was logged: every line, repeats included.</summary>
 public sealed class LogRecorder : ILogSink
 {
+    public bool ReceivesRepeats => true;
+
     private readonly List<(LogLevel Level, string Message)> _lines = new();
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;

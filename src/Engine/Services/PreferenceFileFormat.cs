@@ -12,6 +12,8 @@ internal static class PreferenceFileFormat
     private const string FLOATS = "floats";
     private const string STRINGS = "strings";
 
+    private static readonly byte[] s_byteOrderMark = [0xEF, 0xBB, 0xBF];
+
     public static byte[] Write(Dictionary<string, PreferenceValue> values)
     {
         using var buffer = new MemoryStream();
@@ -30,10 +32,17 @@ internal static class PreferenceFileFormat
     /// <summary>Fills <paramref name="values"/> from the file's bytes; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
     public static void Read(byte[] bytes, Dictionary<string, PreferenceValue> values)
     {
+        // A byte-order mark is not JSON, but editors put one in front of UTF-8 files.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(s_byteOrderMark))
+        {
+            json = json[s_byteOrderMark.Length..];
+        }
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException exception)
         {

@@ -5,18 +5,29 @@ namespace Engine;
 /// another kind gives the default. Kept in memory and written to one JSON file when changed (by the runtime at the
 /// end of a frame that changed something, and at quit): a temporary file beside it is written and flushed to disk,
 /// then moved over the old one, so the file always holds either the previous or the new content.
-/// A file that cannot be read is moved aside with a timestamped name and the store starts empty.
+/// A file that cannot be read is moved aside with a timestamped name and the store starts empty. The store holds at
+/// most <see cref="MAX_STORED_CHARACTERS"/>, so its file can always be written and read back.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FILE_NAME = "preferences.json";
 
+    /// <summary>How many characters of keys and strings the store holds at most (each number counts as a few).</summary>
+    public const int MAX_STORED_CHARACTERS = 4 * 1024 * 1024;
+
+    /// <summary>The largest file a load reads: above what the store can write, even with every character escaped.</summary>
+    public const int MAX_FILE_BYTES = 32 * 1024 * 1024;
+
     private const string TEMPORARY_SUFFIX = ".tmp";
+
+    /// <summary>What an entry counts besides its key and string: its number and its share of the file's punctuation.</summary>
+    private const int ENTRY_OVERHEAD = 32;
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly IPreferenceFileSystem _files;
     private bool _changed;
     private bool _lastWriteFailed;
+    private long _storedCharacters;
 
     /// <summary>A store kept in <paramref name="filePath"/>; call nothing else on the file while it is in use.</summary>
     public PreferenceStore(string filePath)
@@ -66,8 +77,9 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
+        if (_values.Remove(key, out var old))
         {
+            _storedCharacters -= Weight(key, old);
             MarkChanged();
         }
     }
@@ -77,6 +89,7 @@ public sealed class PreferenceStore
         if (_values.Count > 0)
         {
             _values.Clear();
+            _storedCharacters = 0;
             MarkChanged();
         }
     }
@@ -91,14 +104,18 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Reads the file, replacing what is in memory. A temporary file left by an interrupted write is removed; an
-    /// unreadable file is moved aside and reported, and the store starts empty. Never throws.
+    /// Reads the file, replacing what is in memory. A temporary file left by an interrupted write is removed, a
+    /// directory standing where either file belongs is moved aside; an unreadable file is moved aside and reported,
+    /// and the store starts empty. Never throws.
     /// </summary>
     internal void Load()
     {
         _values.Clear();
+        _storedCharacters = 0;
         _changed = false;
         _lastWriteFailed = false;
+        MoveDirectoryAside(TemporaryPath);
+        MoveDirectoryAside(FilePath);
         try
         {
             if (_files.Exists(TemporaryPath))
@@ -116,12 +133,20 @@ public sealed class PreferenceStore
         {
             if (_files.Exists(FilePath))
             {
+                var length = _files.Length(FilePath);
+                if (length > MAX_FILE_BYTES)
+                {
+                    throw new InvalidDataException($"{length} bytes, larger than {MAX_FILE_BYTES} bytes");
+                }
+
                 PreferenceFileFormat.Read(_files.ReadAllBytes(FilePath), _values);
+                Recount();
             }
         }
         catch (Exception exception)
         {
             _values.Clear();
+            _storedCharacters = 0;
             SetAside(exception.Message);
         }
     }
@@ -138,13 +163,36 @@ public sealed class PreferenceStore
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value)
+        var exists = _values.TryGetValue(key, out var old);
+        if (exists && old == value)
         {
             return;
         }
 
+        var stored = _storedCharacters - (exists ? Weight(key, old) : 0) + Weight(key, value);
+        if (stored > MAX_STORED_CHARACTERS)
+        {
+            throw new ArgumentException(
+                $"Preference '{Shorten(key)}' is too large to keep: the preferences hold at most {MAX_STORED_CHARACTERS} characters of keys and strings, and this value would make them {stored}.",
+                nameof(value));
+        }
+
         _values[key] = value;
+        _storedCharacters = stored;
         MarkChanged();
+    }
+
+    private static long Weight(string key, PreferenceValue value) => key.Length + (value.String?.Length ?? 0) + ENTRY_OVERHEAD;
+
+    private static string Shorten(string key) => key.Length <= 64 ? key : key[..64] + "...";
+
+    private void Recount()
+    {
+        _storedCharacters = 0;
+        foreach (var (key, value) in _values)
+        {
+            _storedCharacters += Weight(key, value);
+        }
     }
 
     private void MarkChanged()
@@ -178,10 +226,40 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// A directory where the store writes a file would make every save fail, in this run and the next: it is renamed
+    /// (with what it holds) to "NAME.in-the-way-TIME", once, with a warning.
+    /// </summary>
+    private void MoveDirectoryAside(string path)
+    {
+        try
+        {
+            if (!_files.DirectoryExists(path))
+            {
+                return;
+            }
+
+            var aside = $"{path}.in-the-way-{Stamp()}";
+            for (var n = 1; _files.DirectoryExists(aside) || _files.Exists(aside); n++)
+            {
+                aside = $"{path}.in-the-way-{Stamp()}-{n}";
+            }
+
+            _files.MoveDirectory(path, aside);
+            Log.Warning($"'{path}' is a directory where the preferences file belongs; moved it to '{aside}' so preferences can be saved.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"'{path}' is a directory where the preferences file belongs and cannot be moved ({exception.Message}); preferences cannot be saved until it is removed.");
+        }
+    }
+
+    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+
     private void SetAside(string reason)
     {
         var directory = Path.GetDirectoryName(FilePath)!;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = Stamp();
         var aside = Path.Combine(directory, $"{Path.GetFileNameWithoutExtension(FilePath)}.unreadable-{stamp}.json");
         try
         {

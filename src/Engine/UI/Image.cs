@@ -88,7 +88,7 @@ public sealed class Image : Graphic
         base.Awake();
         if (_sprite?.Error is { } error)
         {
-            Log.Error($"{Transform.HierarchyPath()}: [{GetType().FullName}]._sprite: {error}");
+            Log.Error($"{Assets.DataLocation.Of(this, nameof(_sprite))}: {error}");
         }
     }
 }

@@ -167,12 +167,12 @@ public sealed class Sprite : IDesignerValue<Sprite>
         var i = 0;
         foreach (var item in json.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number)
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out var value) || !float.IsFinite(value))
             {
-                throw new FormatException($"'_border'[{i}] must be a number");
+                throw new FormatException($"'_border'[{i}] must be a finite number");
             }
 
-            values[i++] = item.GetSingle();
+            values[i++] = value;
         }
 
         return new Vector4(values[0], values[1], values[2], values[3]);

@@ -76,4 +76,31 @@ public sealed class Text : Graphic
         get => _effectDistance;
         set => _effectDistance = value;
     }
+
+    /// <summary>A font path that names no file is reported once with the file, object and field; the text then uses the default font.</summary>
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (FontProblem() is { } problem)
+        {
+            Log.Error($"{Assets.DataLocation.Of(this, nameof(_font))}: {problem}");
+        }
+    }
+
+    private string? FontProblem()
+    {
+        if (string.IsNullOrEmpty(_font))
+        {
+            return $"the font path is empty; give a font file under assets/ (\"{DEFAULT_FONT}\")";
+        }
+
+        try
+        {
+            return File.Exists(Assets.AssetDatabase.FullPath(_font)) ? null : $"font '{_font}' does not exist; the default font is used";
+        }
+        catch (ArgumentException exception)
+        {
+            return $"font '{_font}': {exception.Message}";
+        }
+    }
 }

@@ -33,11 +33,17 @@ public sealed class AnimationDataTests
     [InlineData("""{ "parameters": [{ "name": "WALK", "type": "bool" }], "layers": [{ "name": "Base", "states": [{ "name": "Run", "clip": "animation/a.clip.json", "transitions": [{ "to": "Run", "conditions": [{ "parameter": "WALK", "mode": "greater" }] }] }] }] }""", "conditions[0].mode")]
     [InlineData("""{ "layers": [{ "name": "Base", "states": [{ "name": "Run", "clip": "animation/missing.clip.json" }] }] }""", "state 'Run'.clip: cannot read")]
     [InlineData("""{ "layers": [{ "name": "Base", "states": [{ "name": "Run", "clip": "animation/bad.clip.json" }] }] }""", "animation/bad.clip.json: curves[0].keys[1]: key times must increase")]
+    [InlineData("""{ "layers": [{ "name": "Base", "states": [{ "name": "Run", "clip": "animation/a.clip.json", "sped": 2 }] }] }""", "state 'Run'.sped: is not a member here")]
+    [InlineData("""{ "layers": [{ "name": "Base", "states": [{ "name": "Run", "clip": "animation/a.clip.json", "transitions": [{ "to": "Run", "exitTime": 1, "duraton": 1 }] }] }] }""", "transitions[0].duraton: is not a member here")]
+    [InlineData("""{ "layers": [{ "name": "Base", "states": [{ "name": "Run", "blendTree": { "parameters": ["S"], "children": [{ "clip": "animation/a.clip.json", "treshold": 0 }] } }] }], "parameters": [{ "name": "S", "type": "float" }] }""", "children[0].treshold: is not a member here")]
+    [InlineData("""{ "layers": [{ "name": "Base", "states": [{ "name": "Run", "clip": "animation/typo.clip.json" }] }] }""", "animation/typo.clip.json: events[0].fuction: is not a member here")]
+    [InlineData("""{ "layer": [] }""", "controller.layer: is not a member here")]
     public void A_bad_controller_names_the_file_the_object_and_the_field(string json, string expected)
     {
         using var assets = new TempAssets();
         assets.Write("animation/a.clip.json", """{ "length": 1 }""")
             .Write("animation/bad.clip.json", """{ "length": 1, "curves": [{ "property": "localPosition.x", "keys": [[0.5, 0], [0.5, 1]] }] }""")
+            .Write("animation/typo.clip.json", """{ "length": 1, "events": [{ "time": 0.5, "fuction": "OnStep" }] }""")
             .Write("animation/test.controller.json", json);
         using var host = new HeadlessHost(assetsDirectory: assets.Root);
 

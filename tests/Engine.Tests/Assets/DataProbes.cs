@@ -20,8 +20,11 @@ internal sealed class ProbeSettings
     [SerializeField] private float _runSpeed = 7f;
     [SerializeField] private int _startHealth = 600;
     [SerializeField] private ProbeLevel[] _levels = [];
+    [SerializeField] private string? _nickname = "Hero";
 
     public float RunSpeed => _runSpeed;
+
+    public string? Nickname => _nickname;
 
     public int StartHealth => _startHealth;
 

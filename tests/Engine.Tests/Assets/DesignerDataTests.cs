@@ -104,7 +104,15 @@ public sealed class DesignerDataTests
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_target": { "ref": "nobody" } } ] } ] }""", "A/[PROBE]._target", "no object or component with the id 'nobody'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Gameplay.Missing" } ] } ] }""", "A/[Gameplay.Missing]", "no component type named")]
     [InlineData("""{ "objects": [ { "name": "A", "layer": 40 } ] }""", "A.layer", "a layer is 0..31")]
-    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "id": "x" } ] }, { "name": "B", "id": "x" } ] }""", "B", "the id 'x' is used twice")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "id": "x" } ] }, { "name": "B", "id": "x" } ] }""", "B.id", "the id 'x' is used twice")]
+    [InlineData("""{ "objects": [ { "name": "A", "id": "x" }, { "name": "B", "children": [ { "name": "C", "id": "x" } ] } ] }""", "B/C.id", "the id 'x' is used twice")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Speed": 1e39 } ] } ] }""", "A/[PROBE].Speed", "1e39 is out of range for a float")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [0, -3.5e38, 0] } ] }""", "A.position[1]", "out of range for a float")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Label": null } ] } ] }""", "A/[PROBE].Label", "found null")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Numbers": [1, null] } ] } ] }""", "A/[PROBE].Numbers[1]", "found null")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "Tint": [0.5, 2, 0] } ] } ] }""", "A/[PROBE].Tint[1]", "a colour component is 0..1, found 2")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_settings": { "asset": "settings/none.json" } } ] } ] }""", "A/[PROBE]._settings", "the asset 'settings/none.json' does not load: settings/none.json: the file does not exist")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Engine.Rendering.MeshRenderer", "_materials": [ { "asset": "materials/nameless.json" } ] } ] } ] }""", "A/[Engine.Rendering.MeshRenderer]._materials[0]", "materials/nameless.json: _floatProperties[1]._name: a float property needs the name")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "A", "unknown object member 'colour'")]
     [InlineData("""{ "objects": [ { "name": "A", "template": "templates/none.json" } ] }""", "A", "does not exist")]
     [InlineData("""{ "objects": [ { "name": "A", "template": "../outside.json" } ] }""", "A", "leaves the assets folder")]
@@ -113,7 +121,8 @@ public sealed class DesignerDataTests
     {
         using var assets = new TempAssets(
             ("scenes/build.json", """{ "scenes": ["Bad"] }"""),
-            ("scenes/Bad.json", json.Replace("PROBE", PROBE, StringComparison.Ordinal)));
+            ("scenes/Bad.json", json.Replace("PROBE", PROBE, StringComparison.Ordinal)),
+            ("materials/nameless.json", """{ "_floatProperties": [ { "_name": "_TileSize", "_value": 1 }, { "_value": 2 } ] }"""));
         using var host = new HeadlessHost(assetsDirectory: assets.Root);
         host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
 
@@ -157,6 +166,9 @@ public sealed class DesignerDataTests
     [InlineData("""{ "scenes": ["../secret"] }""", "scenes[0]", "not a plain scene name")]
     [InlineData("""{ "scenes": ["A", "A"] }""", "scenes[1]", "listed twice")]
     [InlineData("""{ "levels": [] }""", "", "\"scenes\" array")]
+    [InlineData("""{ "scenes": ["A"], "startScene": "A" }""", "startScene", "not a member of the build list")]
+    [InlineData("""{ "scenes": "A" }""", "scenes", "expected an array")]
+    [InlineData("""{ "scenes": [null] }""", "scenes[0]", "found null")]
     public void A_bad_build_list_is_refused(string json, string location, string problem)
     {
         using var assets = new TempAssets(("scenes/build.json", json));
@@ -169,21 +181,43 @@ public sealed class DesignerDataTests
     }
 
     [Fact]
-    public void Settings_files_keep_defaults_and_reject_unknown_fields_and_escaping_paths()
+    public void Settings_files_keep_defaults_and_reject_unknown_fields_null_where_not_nullable_and_escaping_paths()
     {
         using var assets = new TempAssets(
-            ("settings/hero.json", """{ "_runSpeed": 9 }"""),
-            ("settings/typo.json", """{ "_runSped": 9 }"""));
+            ("settings/hero.json", """{ "_runSpeed": 9, "_nickname": null }"""),
+            ("settings/typo.json", """{ "_runSped": 9 }"""),
+            ("settings/nolevels.json", """{ "_levels": null }"""));
         using var host = new HeadlessHost(assetsDirectory: assets.Root);
 
         var hero = AssetDatabase.LoadSettings<ProbeSettings>("settings/hero.json");
-        Assert.Equal((9f, 600), (hero.RunSpeed, hero.StartHealth));
+        Assert.Equal((9f, 600, (string?)null), (hero.RunSpeed, hero.StartHealth, hero.Nickname));
         Assert.Same(hero, AssetDatabase.LoadSettings<ProbeSettings>("settings/hero.json"));
 
         var typo = Assert.Throws<DesignerDataException>(() => AssetDatabase.LoadSettings<ProbeSettings>("settings/typo.json"));
         Assert.Contains("settings/typo.json", typo.Message, StringComparison.Ordinal);
         Assert.Contains("'_runSped'", typo.Message, StringComparison.Ordinal);
 
+        var nullLevels = Assert.Throws<DesignerDataException>(() => AssetDatabase.LoadSettings<ProbeSettings>("settings/nolevels.json"));
+        Assert.Equal(("settings/nolevels.json", "_levels"), (nullLevels.File, nullLevels.Location));
+
         Assert.Throws<ArgumentException>(() => AssetDatabase.ReadText("../outside.json"));
+    }
+
+    [Fact]
+    public void An_object_with_an_absurd_number_of_components_is_refused_before_they_are_made()
+    {
+        var entries = string.Join(", ", Enumerable.Repeat("""{ "type": "Engine.Physics.BoxCollider" }""", ObjectTreeReader.MAX_COMPONENTS_PER_OBJECT + 1));
+        using var assets = new TempAssets(
+            ("scenes/build.json", """{ "scenes": ["Big"] }"""),
+            ("scenes/Big.json", $$"""{ "objects": [ { "name": "Crate", "components": [ {{entries}} ] } ] }"""));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+
+        var load = SceneManager.LoadSceneAsync("Big");
+        host.Step();
+
+        var error = Assert.IsType<DesignerDataException>(load.Error);
+        Assert.Equal(("scenes/Big.json", "Crate.components"), (error.File, error.Location));
+        Assert.Contains($"at most {ObjectTreeReader.MAX_COMPONENTS_PER_OBJECT}", error.Problem, StringComparison.Ordinal);
     }
 }

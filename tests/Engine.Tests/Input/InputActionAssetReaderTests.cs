@@ -18,6 +18,10 @@ public sealed class InputActionAssetReaderTests
         { Asset(Map([Action("A", "Button"), Action("a", "Value")], [])), "action 'a' appears twice" },
         { """{ "name": "Test", "maps": [ { "actions": [], "bindings": [] } ] }""", "maps[0]: 'name' must be a non-empty string" },
         { """{ "name": "Test" }""", "bad.json: 'maps' must be an array" },
+        { """{ "name": "Test", "maps": [] }""", "bad.json: maps: an input-action asset needs at least one map" },
+        { """{ "name": "Test", "maps": [ { "name": "M", "actions": [], "bindings": [], "action": [] } ] }""", "maps[0] 'M': 'action' is not a member here" },
+        { """{ "name": "Test", "mapz": [] }""", "bad.json: 'mapz' is not a member here" },
+        { Asset(Map(["""{ "name": "A", "type": "Button", "intractions": "" }"""], [])), "actions[0] 'A': 'intractions' is not a member here" },
     };
 
     [Theory]

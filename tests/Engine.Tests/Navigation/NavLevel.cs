@@ -53,6 +53,28 @@ internal static class NavLevel
         return System.Mesh;
     }
 
+    /// <summary>
+    /// A 40 × 60 floor with 40 crates (turned, of four lengths) and pillars: the benchmark's level, the shape of a real one.
+    /// </summary>
+    public static NavMesh CrowdedLevel()
+    {
+        Floor(new Vector2(40f, 60f));
+        for (var i = 0; i < 40; i++)
+        {
+            var centre = new Vector3(-15f + (i % 5) * 7.5f + (i / 5 % 2) * 1.3f, 0f, -26f + (i / 5) * 7f);
+            if (i % 3 == 0)
+            {
+                Pillar(centre, 0.6f);
+            }
+            else
+            {
+                Box(centre, new Vector3(2f + i % 4 * 0.5f, 1f, 1f), i * 17f);
+            }
+        }
+
+        return System.Mesh;
+    }
+
     /// <summary>Horizontal distance from a point to an axis-aligned box footprint (0 inside).</summary>
     public static float DistanceToBox(Vector3 point, Vector3 centre, Vector3 size)
     {

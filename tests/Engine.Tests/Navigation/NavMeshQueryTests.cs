@@ -22,7 +22,7 @@ public sealed class NavMeshQueryTests
         Assert.Equal(from, path[0]);
         Assert.Equal(to, path[path.CornerCount - 1]);
         Assert.InRange(path.CornerCount, 3, 6);
-        var gridWalk = GridWalkLength(mesh, from, to, 0.25f);
+        var gridWalk = new GridWalk(mesh, new Vector2(-10f), new Vector2(20f), 0.25f).Length(from, to);
         Assert.True(path.Length < gridWalk, $"path {path.Length:0.000} is not shorter than the grid walk {gridWalk:0.000}");
 
         // Between the taut string round discs of the baked radius and the one round the grown box's square corners.
@@ -133,65 +133,28 @@ public sealed class NavMeshQueryTests
         Assert.Equal(new Vector3(3f, 2f, -4f), on.Position);
     }
 
-    /// <summary>The shortest 8-connected walk between cell centres whose cells lie on the mesh.</summary>
-    private static float GridWalkLength(NavMesh mesh, Vector3 from, Vector3 to, float cell)
+    [Fact]
+    public void Paths_on_a_crowded_level_are_never_longer_than_the_grid_walk_between_the_same_points()
     {
-        const int SIZE = 80;
-        var origin = new Vector2(-10f + cell * 0.5f);
-        var walkable = new bool[SIZE, SIZE];
-        for (var x = 0; x < SIZE; x++)
+        using var host = new HeadlessHost();
+        var mesh = NavLevel.CrowdedLevel();
+        var grid = new GridWalk(mesh, new Vector2(-20f, -30f), new Vector2(40f, 60f), 0.25f);
+        var random = new RandomSource(7);
+        var path = new NavMeshPath();
+        var longer = new List<string>();
+        for (var pair = 0; pair < 1000; pair++)
         {
-            for (var z = 0; z < SIZE; z++)
+            mesh.SamplePosition(new Vector3(random.Range(-19f, 19f), 0f, random.Range(-29f, 29f)), out var from);
+            mesh.SamplePosition(new Vector3(random.Range(-19f, 19f), 0f, random.Range(-29f, 29f)), out var to);
+            var walk = grid.Length(from.Position, to.Position);
+            Assert.True(mesh.CalculatePath(from.Position, to.Position, path));
+            if (float.IsFinite(walk) && path.Length > walk * 1.01f)
             {
-                walkable[x, z] = mesh.SamplePosition(new Vector3(origin.X + x * cell, 0f, origin.Y + z * cell), out _, 1e-3f);
+                longer.Add($"{from.Position} -> {to.Position}: {path.Length:0.00} against {walk:0.00}");
             }
         }
 
-        (int X, int Z) Cell(Vector3 p) => ((int)MathF.Round((p.X - origin.X) / cell), (int)MathF.Round((p.Z - origin.Y) / cell));
-        var start = Cell(from);
-        var goal = Cell(to);
-        var best = new float[SIZE, SIZE];
-        foreach (var i in Enumerable.Range(0, SIZE * SIZE))
-        {
-            best[i / SIZE, i % SIZE] = float.PositiveInfinity;
-        }
-
-        var queue = new PriorityQueue<(int X, int Z), float>();
-        best[start.X, start.Z] = 0f;
-        queue.Enqueue(start, 0f);
-        while (queue.TryDequeue(out var current, out var cost))
-        {
-            if (current == goal)
-            {
-                return cost;
-            }
-
-            if (cost > best[current.X, current.Z])
-            {
-                continue;
-            }
-
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                for (var dz = -1; dz <= 1; dz++)
-                {
-                    var (nx, nz) = (current.X + dx, current.Z + dz);
-                    if ((dx | dz) == 0 || nx < 0 || nz < 0 || nx >= SIZE || nz >= SIZE || !walkable[nx, nz])
-                    {
-                        continue;
-                    }
-
-                    var next = cost + cell * (dx != 0 && dz != 0 ? MathF.Sqrt(2f) : 1f);
-                    if (next < best[nx, nz])
-                    {
-                        best[nx, nz] = next;
-                        queue.Enqueue((nx, nz), next);
-                    }
-                }
-            }
-        }
-
-        return float.PositiveInfinity;
+        Assert.True(longer.Count == 0, $"{longer.Count} paths longer than the grid walk by over 1 %:\n{string.Join("\n", longer)}");
     }
 
     /// <summary>Length from a point to the far side of a disc: the tangent plus the arc to its top.</summary>

@@ -79,6 +79,44 @@ public sealed class ContactCallbackTests
     }
 
     [Fact]
+    public void A_pooled_bullet_cycled_in_a_crowded_level_keeps_its_shape_allocates_nothing_and_enters_again()
+    {
+        using var host = new HeadlessHost();
+        for (var i = 0; i < 400; i++)
+        {
+            Box("crate", new Vector3((i % 20 * 2f) - 20f, 0, (i / 20 * 2f) + 30f), Vector3.One);
+        }
+
+        var zone = Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneRecorder = Record(zone);
+        var bullet = new GameObject("bullet") { Layer = PLAYER_BULLET };
+        var capsule = bullet.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.1f;
+        capsule.Height = 0.5f;
+        capsule.IsTrigger = true;
+        Body(capsule, kinematic: true);
+        host.Step(2);
+        var shape = capsule.Shape;
+        bullet.SetActive(false);
+        bullet.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            bullet.SetActive(false);
+            bullet.SetActive(true);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Step();
+
+        Assert.Same(shape, capsule.Shape);
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, zoneRecorder.Count("TriggerEnter:bullet"));
+        Assert.Equal(0, zoneRecorder.Count("TriggerExit:bullet"));
+    }
+
+    [Fact]
     public void Layers_the_matrix_keeps_apart_never_touch()
     {
         using var host = new HeadlessHost();

@@ -5,11 +5,13 @@ namespace Engine.Tests.Services;
 /// <summary>
 /// An in-memory file system that dies at a chosen operation, as a crash would: that operation fails (a write after
 /// writing half its bytes) and so does everything after it, until <see cref="Revive"/>. Writes land at once, so a
-/// crash leaves exactly what was written up to that point.
+/// crash leaves exactly what was written up to that point. Every operation is noted in <see cref="Journal"/>.
 /// </summary>
 internal sealed class FaultyFileSystem : IPreferenceFileSystem
 {
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _directories = new(StringComparer.Ordinal);
+    private readonly List<string> _journal = new();
     private int _operations;
 
     /// <summary>Index (from the last <see cref="FailAt"/>) of the operation that fails; -1 for none.</summary>
@@ -18,6 +20,11 @@ internal sealed class FaultyFileSystem : IPreferenceFileSystem
     public bool Crashed { get; private set; }
 
     public IReadOnlyDictionary<string, byte[]> Files => _files;
+
+    public IReadOnlySet<string> Directories => _directories;
+
+    /// <summary>The operations so far, as "Create /p/f.tmp", "Write /p/f.tmp", "Close /p/f.tmp", "Move /a -> /b".</summary>
+    public IReadOnlyList<string> Journal => _journal;
 
     public void FailAt(int operation)
     {
@@ -37,6 +44,18 @@ internal sealed class FaultyFileSystem : IPreferenceFileSystem
         return _files.ContainsKey(path);
     }
 
+    public bool DirectoryExists(string path)
+    {
+        Operation();
+        return _directories.Contains(path);
+    }
+
+    public long Length(string path)
+    {
+        Operation();
+        return _files.TryGetValue(path, out var bytes) ? bytes.Length : throw new FileNotFoundException(path);
+    }
+
     public byte[] ReadAllBytes(string path)
     {
         Operation();
@@ -47,17 +66,22 @@ internal sealed class FaultyFileSystem : IPreferenceFileSystem
 
     public Stream Create(string path)
     {
-        Operation();
+        Operation($"Create {path}");
+        if (_directories.Contains(path))
+        {
+            throw new UnauthorizedAccessException($"{path} is a directory");
+        }
+
         _files[path] = [];
         return new FileStreamStandIn(this, path);
     }
 
-    public void FlushToDisk(Stream stream) => Operation();
+    public void FlushToDisk(Stream stream) => Operation($"FlushToDisk {((FileStreamStandIn)stream).Path}");
 
     public void Move(string source, string destination, bool overwrite)
     {
-        Operation();
-        if (!overwrite && _files.ContainsKey(destination))
+        Operation($"Move {source} -> {destination}");
+        if (_directories.Contains(destination) || (!overwrite && _files.ContainsKey(destination)))
         {
             throw new IOException($"{destination} exists");
         }
@@ -66,17 +90,43 @@ internal sealed class FaultyFileSystem : IPreferenceFileSystem
         _files.Remove(source);
     }
 
+    public void MoveDirectory(string source, string destination)
+    {
+        Operation($"MoveDirectory {source} -> {destination}");
+        if (!_directories.Remove(source))
+        {
+            throw new DirectoryNotFoundException(source);
+        }
+
+        _directories.Add(destination);
+    }
+
     public void Delete(string path)
     {
         Operation();
+        if (_directories.Contains(path))
+        {
+            throw new UnauthorizedAccessException($"{path} is a directory");
+        }
+
         _files.Remove(path);
     }
 
     public void Put(string path, string text) => _files[path] = System.Text.Encoding.UTF8.GetBytes(text);
 
+    public void Put(string path, byte[] bytes) => _files[path] = bytes;
+
+    /// <summary>Puts a directory where the store expects a file.</summary>
+    public void PutDirectory(string path) => _directories.Add(path);
+
     /// <summary>Counts an operation; throws if it is the failing one or the system already crashed.</summary>
-    private void Operation(Action? partialWork = null)
+    private void Operation(string? journalEntry = null, Action? partialWork = null)
     {
+        if (journalEntry is not null)
+        {
+            _journal.Add(journalEntry);
+        }
+
         if (Crashed)
         {
             throw new IOException("disk gone");
@@ -92,6 +142,8 @@ internal sealed class FaultyFileSystem : IPreferenceFileSystem
 
     private sealed class FileStreamStandIn(FaultyFileSystem files, string path) : Stream
     {
+        public string Path => path;
+
         public override bool CanRead => false;
 
         public override bool CanSeek => false;
@@ -107,7 +159,7 @@ internal sealed class FaultyFileSystem : IPreferenceFileSystem
         public override void Write(ReadOnlySpan<byte> buffer)
         {
             var bytes = buffer.ToArray();
-            files.Operation(() => Append(bytes[..(bytes.Length / 2)]));
+            files.Operation($"Write {path}", () => Append(bytes[..(bytes.Length / 2)]));
             Append(bytes);
         }
 
@@ -125,7 +177,7 @@ internal sealed class FaultyFileSystem : IPreferenceFileSystem
         {
             if (disposing)
             {
-                files.Operation();
+                files.Operation($"Close {path}");
             }
 
             base.Dispose(disposing);

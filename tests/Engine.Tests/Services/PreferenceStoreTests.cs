@@ -148,4 +148,98 @@ public sealed class PreferenceStoreTests : IDisposable
         host.Step();
         Assert.True(File.Exists(file));
     }
+
+    [Fact]
+    public void A_write_goes_to_the_temporary_file_which_is_flushed_and_closed_before_it_replaces_the_file()
+    {
+        var files = new FaultyFileSystem();
+        var store = new PreferenceStore(PATH, files);
+        store.Load();
+        store.SetInt("a", 1);
+        store.Save();
+
+        const string TMP = PATH + ".tmp";
+        Assert.Equal([$"Create {TMP}", $"Write {TMP}", $"FlushToDisk {TMP}", $"Close {TMP}", $"Move {TMP} -> {PATH}"], files.Journal);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        var files = new FaultyFileSystem();
+        files.Put(PATH, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"ints\":{\"a\":7},\"strings\":{\"s\":\"\u00e9t\u00e9\"}}")]);
+        using var host = new HeadlessHost();
+        var store = new PreferenceStore(PATH, files);
+        store.Load();
+
+        Assert.Equal((7, "\u00e9t\u00e9"), (store.GetInt("a"), store.GetString("s")));
+        Assert.Empty(host.LogRecorder.Lines);
+    }
+
+    [Fact]
+    public void A_value_too_large_to_keep_is_refused_when_set_and_later_changes_still_save()
+    {
+        using var host = new HeadlessHost();
+        var files = new FaultyFileSystem();
+        var store = new PreferenceStore(PATH, files);
+        store.Load();
+        store.SetString("small", "kept");
+
+        var error = Assert.Throws<ArgumentException>(() => store.SetString("huge", new string('x', PreferenceStore.MAX_STORED_CHARACTERS)));
+        Assert.Contains("'huge'", error.Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => store.SetInt(new string('k', PreferenceStore.MAX_STORED_CHARACTERS), 1));
+        Assert.False(store.HasKey("huge"));
+
+        // A value under the limit that replaces one counts only the difference.
+        store.SetString("half", new string('y', PreferenceStore.MAX_STORED_CHARACTERS / 2));
+        store.SetString("half", new string('z', PreferenceStore.MAX_STORED_CHARACTERS / 2));
+        store.SetInt("later", 3);
+        store.Save();
+
+        var reloaded = new PreferenceStore(PATH, files);
+        reloaded.Load();
+        Assert.Equal(("kept", 3), (reloaded.GetString("small"), reloaded.GetInt("later")));
+        Assert.False(host.LogRecorder.Contains(LogLevel.Warning, "Preferences"));
+    }
+
+    [Fact]
+    public void A_file_larger_than_any_the_store_writes_is_set_aside_unread()
+    {
+        using var host = new HeadlessHost();
+        var files = new FaultyFileSystem();
+        files.Put(PATH, $"{{\"strings\":{{\"s\":\"{new string('x', PreferenceStore.MAX_FILE_BYTES)}\"}}}}");
+        var store = new PreferenceStore(PATH, files);
+        store.Load();
+
+        Assert.False(store.HasKey("s"));
+        Assert.False(files.Files.ContainsKey(PATH));
+        Assert.True(host.LogRecorder.Contains(LogLevel.Warning, $"larger than {PreferenceStore.MAX_FILE_BYTES} bytes"));
+    }
+
+    [Theory]
+    [InlineData(PreferenceStore.FILE_NAME)]
+    [InlineData(PreferenceStore.FILE_NAME + ".tmp")]
+    public void A_directory_in_the_way_of_the_file_is_moved_aside_once_and_saving_works(string blocked)
+    {
+        var path = Path.Combine(_dataDirectory, blocked);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+
+        using (var host = new HeadlessHost(dataDirectory: _dataDirectory))
+        {
+            var warning = Assert.Single(host.LogRecorder.Lines, l => l.Level == LogLevel.Warning);
+            Assert.Contains($"'{path}' is a directory", warning.Message, StringComparison.Ordinal);
+            Preferences.SetInt("a", 1);
+            host.Step();
+            Assert.DoesNotContain(host.LogRecorder.Lines, l => l.Message.Contains("could not be saved", StringComparison.Ordinal));
+        }
+
+        using (var host = new HeadlessHost(dataDirectory: _dataDirectory))
+        {
+            Assert.Equal(1, Preferences.GetInt("a"));
+            Assert.Empty(host.LogRecorder.Lines);
+        }
+
+        var aside = Assert.Single(Directory.GetDirectories(_dataDirectory, blocked + ".in-the-way-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+    }
 }

@@ -85,4 +85,31 @@ public sealed class InterfaceSceneTests
         icon.PopulateMesh(mesh);
         Assert.Equal(1, mesh.QuadCount);
     }
+
+    [Fact]
+    public void Unreadable_sprites_and_fonts_of_a_scene_file_are_reported_with_the_file_object_and_field()
+    {
+        using var assets = new TempAssets(
+            ("scenes/build.json", """{ "scenes": ["Shop"] }"""),
+            ("scenes/Shop.json", """
+                { "objects": [ { "name": "Canvas", "components": [ { "type": "Engine.UI.Canvas" } ], "children": [
+                    { "name": "Icon", "components": [ { "type": "Engine.UI.RectTransform" }, { "type": "Engine.UI.Image", "_sprite": "sprites/missing.png" } ] },
+                    { "name": "Title", "components": [ { "type": "Engine.UI.RectTransform" }, { "type": "Engine.UI.Text", "_font": "" } ] },
+                    { "name": "Price", "components": [ { "type": "Engine.UI.RectTransform" }, { "type": "Engine.UI.Text", "_font": "fonts/none.ttf" } ] },
+                    { "name": "Label", "components": [ { "type": "Engine.UI.RectTransform" }, { "type": "Engine.UI.Text" } ] } ] } ] }
+                """));
+        Directory.CreateDirectory(Path.Combine(assets.Root, "fonts"));
+        File.Copy(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), Text.DEFAULT_FONT), Path.Combine(assets.Root, Text.DEFAULT_FONT));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+
+        SceneManager.LoadScene("Shop");
+        host.Step();
+
+        var errors = host.LogRecorder.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.Contains(errors, e => e.StartsWith("scenes/Shop.json: Canvas/Icon: [Engine.UI.Image]._sprite: sprite 'sprites/missing.png'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("scenes/Shop.json: Canvas/Title: [Engine.UI.Text]._font: the font path is empty", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("scenes/Shop.json: Canvas/Price: [Engine.UI.Text]._font: font 'fonts/none.ttf' does not exist", StringComparison.Ordinal));
+    }
 }

@@ -9,6 +9,14 @@ namespace Engine.Input;
 /// </summary>
 internal sealed class InputActionAssetReader
 {
+    // The members the input-actions document format defines, also those this game does not use.
+    private static readonly string[] s_assetMembers = ["name", "maps", "controlSchemes"];
+    private static readonly string[] s_mapMembers = ["name", "id", "actions", "bindings"];
+    private static readonly string[] s_actionMembers = ["name", "type", "id", "expectedControlType", "processors", "interactions", "initialStateCheck"];
+    private static readonly string[] s_bindingMembers = ["name", "id", "path", "interactions", "processors", "groups", "action", "isComposite", "isPartOfComposite"];
+    private static readonly string[] s_schemeMembers = ["name", "bindingGroup", "devices"];
+    private static readonly string[] s_deviceMembers = ["devicePath", "isOptional", "isOR"];
+
     private readonly string _source;
 
     private InputActionAssetReader(string source)
@@ -39,6 +47,7 @@ internal sealed class InputActionAssetReader
                 throw Fail("", "the document must be a JSON object.");
             }
 
+            RefuseUnknownMembers(root, s_assetMembers, "");
             var name = RequiredString(root, "name", "");
             var maps = new List<InputActionMap>();
             var index = 0;
@@ -51,6 +60,11 @@ internal sealed class InputActionAssetReader
                 }
 
                 maps.Add(map);
+            }
+
+            if (maps.Count == 0)
+            {
+                throw Fail("maps", "an input-action asset needs at least one map.");
             }
 
             var schemes = new List<InputControlScheme>();
@@ -71,6 +85,7 @@ internal sealed class InputActionAssetReader
     {
         var name = RequiredString(element, "name", where);
         where += $" '{name}'";
+        RefuseUnknownMembers(element, s_mapMembers, where);
         var map = new InputActionMap(name, OptionalId(element, where));
         var index = 0;
         foreach (var actionElement in Array(element, "actions", where))
@@ -104,6 +119,7 @@ internal sealed class InputActionAssetReader
     {
         var name = RequiredString(element, "name", where);
         where += $" '{name}'";
+        RefuseUnknownMembers(element, s_actionMembers, where);
         var typeText = RequiredString(element, "type", where);
         if (!Enum.TryParse<InputActionType>(typeText, ignoreCase: false, out var type) || !Enum.IsDefined(type))
         {
@@ -141,6 +157,7 @@ internal sealed class InputActionAssetReader
 
     private InputBinding ReadBinding(JsonElement element, string where)
     {
+        RefuseUnknownMembers(element, s_bindingMembers, where);
         var binding = new InputBinding
         {
             Name = OptionalString(element, "name", where),
@@ -172,12 +189,14 @@ internal sealed class InputActionAssetReader
     {
         var name = RequiredString(element, "name", where);
         where += $" '{name}'";
+        RefuseUnknownMembers(element, s_schemeMembers, where);
         var devices = new List<string>();
         if (element.TryGetProperty("devices", out _))
         {
             var index = 0;
             foreach (var device in Array(element, "devices", where))
             {
+                RefuseUnknownMembers(device, s_deviceMembers, $"{where} devices[{index}]");
                 devices.Add(RequiredString(device, "devicePath", $"{where} devices[{index++}]"));
             }
         }
@@ -206,6 +225,20 @@ internal sealed class InputActionAssetReader
     }
 
     private DesignerDataException Fail(string where, string problem) => new(_source, where, problem);
+
+    /// <summary>Refuses a member the format does not define, so a misspelt one fails instead of being ignored.</summary>
+    private void RefuseUnknownMembers(JsonElement element, string[] members, string where)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw Fail(where, "expected a JSON object.");
+        }
+
+        if (JsonMembers.FirstUnknown(element, members) is { } unknown)
+        {
+            throw Fail(where, $"'{unknown}' is not a member here; expected {string.Join(", ", members)}.");
+        }
+    }
 
     private void RejectProcessors(string processors, string where)
     {

@@ -1,10 +1,9 @@
 using Engine;
-using Gameplay.Weapon;
 
-namespace Gameplay.Character.Enemy;
+namespace Gameplay.Weapon;
 
 /// <summary>The fire points of a unit: the transforms of its active fire point markers, in hierarchy order.</summary>
-internal static class FirePoints
+public static class FirePoints
 {
     public static Transform[] Of(Component unit)
     {

@@ -1,4 +1,4 @@
-namespace Engine.Tests;
+namespace TestSupport;
 
 /// <summary>A throw-away assets folder with the files a test writes into it.</summary>
 internal sealed class TempAssets : IDisposable
