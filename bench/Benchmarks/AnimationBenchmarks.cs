@@ -57,14 +57,14 @@ public class AnimationBenchmarks
     public void Frame()
     {
         _frame++;
-        const float dt = 1f / 60f;
+        const float FRAME_SECONDS = 1f / 60f;
         for (var i = 0; i < _animators.Count; i++)
         {
             var animator = _animators[i];
             var angle = (_frame + i) * 0.01f;
             animator.SetFloat("SPEED", 0.5f + (0.5f * MathF.Sin(angle)));
-            animator.SetFloat("FORWARD", MathF.Cos(angle), 0.1f, dt);
-            animator.SetFloat("SIDE", MathF.Sin(angle), 0.1f, dt);
+            animator.SetFloat("FORWARD", MathF.Cos(angle), 0.1f, FRAME_SECONDS);
+            animator.SetFloat("SIDE", MathF.Sin(angle), 0.1f, FRAME_SECONDS);
             animator.SetFloat("RUN_SPEED_MULTIPLIER", 2f);
             if ((_frame + i) % 30 == 0)
             {
@@ -72,7 +72,7 @@ public class AnimationBenchmarks
             }
         }
 
-        _host.Step(dt);
+        _host.Step(FRAME_SECONDS);
     }
 
     private static Transform Child(Transform parent, string name)

@@ -52,6 +52,9 @@ internal static class Program
         var replayClock = replay is null ? null : new ReplayClock(replay.Header.StartClockSeconds);
         var dataDirectory = replayData?.Path ?? options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory();
         var recordedPreferences = options.RecordPath is null ? string.Empty : ReadPreferences(dataDirectory);
+
+        // Made before the runtime so it closes after the runtime has unloaded its sounds.
+        using var audio = new Engine.Desktop.Audio.RaylibAudioBackend();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
             Clock = (IRealTimeClock?)replayClock ?? new SystemClock(),
@@ -60,8 +63,10 @@ internal static class Program
             Seed = replay?.Header.Seed ?? options.Seed ?? EngineRuntimeOptions.ClockSeed(),
             LogSinks = [new ConsoleLogSink()],
             HapticSink = new Engine.Desktop.Input.GamepadRumbleHapticSink(),
+            AudioBackend = audio,
             DataAssemblies = GameDataAssemblies.All,
         });
+        Log.Info($"Random seed {runtime.Random.Seed} (--seed {runtime.Random.Seed} repeats this run).");
         using var host = OpenWindow(runtime, replay?.Header.ScreenWidth ?? options.Width, replay?.Header.ScreenHeight ?? options.Height);
         if (host is null)
         {

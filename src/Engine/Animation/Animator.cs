@@ -525,28 +525,28 @@ public sealed class Animator : Behaviour
 
     private static Action? Receiver(Component component, ClipEvent clipEvent)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags MEMBERS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var type = component.GetType();
-        if (type.GetMethod(clipEvent.Function, flags, Type.EmptyTypes) is { } plain)
+        if (type.GetMethod(clipEvent.Function, MEMBERS, Type.EmptyTypes) is { } plain)
         {
             return (Action)Delegate.CreateDelegate(typeof(Action), component, plain);
         }
 
-        if (type.GetMethod(clipEvent.Function, flags, [typeof(string)]) is { } withString)
+        if (type.GetMethod(clipEvent.Function, MEMBERS, [typeof(string)]) is { } withString)
         {
             var call = (Action<string>)Delegate.CreateDelegate(typeof(Action<string>), component, withString);
             var value = clipEvent.StringParameter;
             return () => call(value);
         }
 
-        if (type.GetMethod(clipEvent.Function, flags, [typeof(float)]) is { } withFloat)
+        if (type.GetMethod(clipEvent.Function, MEMBERS, [typeof(float)]) is { } withFloat)
         {
             var call = (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), component, withFloat);
             var value = clipEvent.FloatParameter;
             return () => call(value);
         }
 
-        if (type.GetMethod(clipEvent.Function, flags, [typeof(int)]) is { } withInt)
+        if (type.GetMethod(clipEvent.Function, MEMBERS, [typeof(int)]) is { } withInt)
         {
             var call = (Action<int>)Delegate.CreateDelegate(typeof(Action<int>), component, withInt);
             var value = clipEvent.IntParameter;

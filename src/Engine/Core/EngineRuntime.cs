@@ -1,10 +1,11 @@
 namespace Engine;
 
 /// <summary>
-/// The one engine runtime of the process: scenes, frame loop, time, systems, log and preferences.
+/// The one engine runtime of the process: scenes, frame loop, time, systems, log, preferences and the state that
+/// lives as long as it does (screen size, debug lines, random generator, haptics, the types data may name).
 /// Frame order: poll input → fixed steps (FixedUpdate, physics) × n → Update → routines and async continuations
-/// → animation and tweens → LateUpdate → camera brain → render → destroys and scene switches → end of frame
-/// → preferences written if changed.
+/// → navigation, tweens, animation, particles → LateUpdate → camera brain and layout → render → destroys and scene
+/// switches → end of frame → preferences written if changed; systems within a phase in <see cref="SystemOrder"/>.
 /// The thread that creates the runtime is the engine thread: the runtime installs its frame-pumped
 /// synchronization context there (and puts the previous one back when disposed).
 /// </summary>
@@ -64,6 +65,7 @@ public sealed class EngineRuntime : IDisposable
         Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FILE_NAME));
         Preferences.Load();
         Haptics = new HapticFeedback(options.HapticSink ?? SilentHapticSink.Instance, Preferences);
+        Audio = new AudioPlayer(this, options.AudioBackend ?? SilentAudioBackend.Instance, options.Seed);
         Scenes = new SceneService(this, options.SceneSource ?? new EmptySceneSource());
 
         // Made up front so routines always resume before async waits, whichever the game uses first.
@@ -86,6 +88,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Haptic feedback through the host's sink (<see cref="Engine.Haptics"/>).</summary>
     public HapticFeedback Haptics { get; }
+
+    /// <summary>Sounds through the host's backend (<see cref="Engine.Audio"/>).</summary>
+    public AudioPlayer Audio { get; }
 
     public string DataDirectory { get; }
 
@@ -285,6 +290,7 @@ public sealed class EngineRuntime : IDisposable
         });
         Scenes.UnloadAll();
         Preferences.Save();
+        Audio.UnloadAll();
         for (var i = _systems.Count - 1; i >= 0; i--)
         {
             try

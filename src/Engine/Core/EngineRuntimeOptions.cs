@@ -32,6 +32,9 @@ public sealed class EngineRuntimeOptions
     /// <summary>Where haptic pulses go; by default nowhere.</summary>
     public IHapticSink? HapticSink { get; init; }
 
+    /// <summary>Where sounds are played; by default nowhere.</summary>
+    public IAudioBackend? AudioBackend { get; init; }
+
     /// <summary>A seed that differs from run to run: the machine's millisecond tick count.</summary>
     public static int ClockSeed() => Environment.TickCount;
 

@@ -48,6 +48,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = seed,
             DataAssemblies = dataAssemblies,
             HapticSink = HapticRecorder,
+            AudioBackend = AudioRecorder,
         });
     }
 
@@ -60,6 +61,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Every haptic pulse played while the host runs.</summary>
     public RecordingHapticSink HapticRecorder { get; } = new();
+
+    /// <summary>Every sound played while the host runs.</summary>
+    public RecordingAudioBackend AudioRecorder { get; } = new();
 
     /// <summary>Advances the clock by <paramref name="seconds"/> and runs one frame.</summary>
     public void Step(float seconds = DEFAULT_FRAME_SECONDS)

@@ -103,6 +103,14 @@ public sealed class InputSystem : EngineSystem
 
     private void PollActions()
     {
+        for (var i = _assets.Count - 1; i >= 0; i--)
+        {
+            if (_assets[i]?.Owner is { } owner && !owner.IsAlive())
+            {
+                _assets[i]!.Dispose();
+            }
+        }
+
         _polling = true;
         try
         {

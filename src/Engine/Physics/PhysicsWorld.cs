@@ -12,9 +12,9 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 {
-    private static readonly Color STATIC_COLOR = new(0.4f, 0.9f, 0.4f, 1f);
-    private static readonly Color BODY_COLOR = new(0.3f, 0.7f, 1f, 1f);
-    private static readonly Color TRIGGER_COLOR = new(1f, 0.8f, 0.2f, 1f);
+    private static readonly Color s_staticColor = new(0.4f, 0.9f, 0.4f, 1f);
+    private static readonly Color s_bodyColor = new(0.3f, 0.7f, 1f, 1f);
+    private static readonly Color s_triggerColor = new(1f, 0.8f, 0.2f, 1f);
 
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Rigidbody> _bodies = new(128);
@@ -237,7 +237,7 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
-            var color = collider.IsTrigger ? TRIGGER_COLOR : collider.Attached is null ? STATIC_COLOR : BODY_COLOR;
+            var color = collider.IsTrigger ? s_triggerColor : collider.Attached is null ? s_staticColor : s_bodyColor;
             collider.DrawOutline(collider.OutlineMatrix(), color);
         }
     }

@@ -155,6 +155,9 @@ public sealed class Rigidbody : Behaviour
 
     public void WakeUp() => Body?.SetActivationState(true);
 
+    /// <summary>Reads the physics settings before the scene wakes, so a settings file that does not fit fails the load.</summary>
+    internal override void PrepareForActivation() => _ = PhysicsWorld.Current;
+
     protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
 
     protected internal override void OnDisable()
@@ -224,13 +227,15 @@ public sealed class Rigidbody : Behaviour
 
     private static MotionAxes AllowedMotion(RigidbodyConstraints constraints)
     {
-        var axes = MotionAxes.All;
-        if ((constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
-        if ((constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
-        if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
-        if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
-        if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
-        if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
-        return axes;
+        return MotionAxes.All
+            & Free(RigidbodyConstraints.FreezePositionX, MotionAxes.LinearX)
+            & Free(RigidbodyConstraints.FreezePositionY, MotionAxes.LinearY)
+            & Free(RigidbodyConstraints.FreezePositionZ, MotionAxes.LinearZ)
+            & Free(RigidbodyConstraints.FreezeRotationX, MotionAxes.AngularX)
+            & Free(RigidbodyConstraints.FreezeRotationY, MotionAxes.AngularY)
+            & Free(RigidbodyConstraints.FreezeRotationZ, MotionAxes.AngularZ);
+
+        // Every axis but the frozen one.
+        MotionAxes Free(RigidbodyConstraints freeze, MotionAxes axis) => (constraints & freeze) != 0 ? ~axis : MotionAxes.All;
     }
 }

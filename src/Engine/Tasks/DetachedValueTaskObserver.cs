@@ -25,10 +25,8 @@ internal sealed class DetachedValueTaskObserver
         observer ??= new DetachedValueTaskObserver();
         observer._task = task;
 
-        // No context is captured: the continuation runs where the task ends (the engine thread for engine waits).
-#pragma warning disable RS0030 // Only observes the end of a task; nothing of the game resumes here.
-        task.ConfigureAwait(false).GetAwaiter().UnsafeOnCompleted(observer._onCompleted);
-#pragma warning restore RS0030
+        // Pooled boxes and engine waits resume inline on the engine thread; other tasks come back through its context.
+        task.GetAwaiter().UnsafeOnCompleted(observer._onCompleted);
     }
 
     private void OnCompleted()

@@ -9,16 +9,20 @@ using Services.Data.GameSettings;
 namespace Game.Desktop.Showcase;
 
 /// <summary>
-/// The combat sample's shooter: a hero-like unit that strafes from side to side on its character collider,
+/// The combat sample's shooter: a hero-like unit that strafes from side to side around where it starts on its character collider,
 /// shoots its nearest target in sight while running, and marks that target with the ring.
 /// </summary>
 public sealed class SampleShooter : BaseUnit
 {
     [SerializeField] private Transform? _viewModel;
-    [SerializeField] private float _strafeInput = 0.5f;
+    [SerializeField] private float _strafeWidth = 2.5f;
     [SerializeField] private float _strafePeriod = 5f;
 
+    /// <summary>Stick deflection per unit of distance to the point the shooter strafes towards.</summary>
+    private const float STEER_GAIN = 0.6f;
+
     [NonSerialized] private HeroConfig? _config;
+    [NonSerialized] private float _startX;
     [NonSerialized] private CharacterControllerEngine? _engine;
     [NonSerialized] private BulletWeapon? _weapon;
     [NonSerialized] private HeroAttackSystem? _attackSystem;
@@ -55,6 +59,7 @@ public sealed class SampleShooter : BaseUnit
         _attackSystem.AttackEvent += OnAttack;
         var marker = EngineObject.Instantiate(config.TargetMarkerPrefab!, Position, Quaternion.Identity);
         _trackTargetSystem = new TrackTargetSystem(marker.Transform, _attackSystem);
+        _startX = Position.X;
         CurrentHealth = MaxHealth;
         IsAlive = true;
     }
@@ -66,8 +71,9 @@ public sealed class SampleShooter : BaseUnit
             return;
         }
 
-        var phase = Time.GameTime * (MathF.Tau / _strafePeriod);
-        _engine.SetInput(new Vector2(MathF.Sin(phase) * _strafeInput, 0f));
+        // Steer towards a point that swings from side to side, so uneven frames never make the shooter drift away.
+        var goalX = _startX + (_strafeWidth * MathF.Sin(Time.GameTime * (MathF.Tau / _strafePeriod)));
+        _engine.SetInput(new Vector2(Math.Clamp((goalX - Position.X) * STEER_GAIN, -1f, 1f), 0f));
         _engine.OnUpdate();
         _attackSystem!.OnUpdate();
         _trackTargetSystem!.OnUpdate();

@@ -12,7 +12,7 @@ namespace Game.Desktop.Showcase;
 
 /// <summary>
 /// The combat sample's target: walks between the wait points, in and out of cover. When it dies it spills its
-/// energy, and a few seconds later it comes back at the next wait point while the old energy is tidied away.
+/// energy and a few seconds later comes back at the next wait point; the energy stays until the next kill.
 /// </summary>
 public sealed class SampleTarget : BaseUnit
 {
@@ -20,7 +20,7 @@ public sealed class SampleTarget : BaseUnit
     [SerializeField] private GameObject? _view;
     [SerializeField] private Transform? _waitPoints;
     [SerializeField] private float _pauseSeconds = 0.6f;
-    [SerializeField] private float _respawnSeconds = 4f;
+    [SerializeField] private float _respawnSeconds = 3f;
 
     [NonSerialized] private readonly List<WaitPoint> _points = new();
     [NonSerialized] private readonly List<Energy> _loot = new();
@@ -90,6 +90,7 @@ public sealed class SampleTarget : BaseUnit
         Deaths++;
         _engine!.Stop();
         SetShown(false);
+        HideLoot();
         var loot = _lootConfig!;
         for (var i = 0; i < loot.SpawnCount; i++)
         {
@@ -103,15 +104,20 @@ public sealed class SampleTarget : BaseUnit
 
     private void Revive()
     {
+        CurrentHealth = MaxHealth;
+        IsAlive = true;
+        SetShown(true);
+    }
+
+    /// <summary>The previous kill's energy goes back to the pool, as if collected.</summary>
+    private void HideLoot()
+    {
         for (var i = 0; i < _loot.Count; i++)
         {
             _loot[i].Hide();
         }
 
         _loot.Clear();
-        CurrentHealth = MaxHealth;
-        IsAlive = true;
-        SetShown(true);
     }
 
     private void SetShown(bool isShown)

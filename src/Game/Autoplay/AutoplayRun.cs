@@ -95,11 +95,10 @@ public static class AutoplayRun
         var lastLoadTime = 0.0;
         var endTime = double.NaN;
         var lastEndTime = 0.0;
-        var loadsSeen = 0;
+        var playingSince = 0.0;
         var sampleDue = false;
         runtime.Scenes.SceneLoaded += (_, _) =>
         {
-            loadsSeen++;
             lastLoadTime = time.GameTime;
             endTime = double.NaN;
         };
@@ -122,6 +121,11 @@ public static class AutoplayRun
             if (!watcher.IsBetweenLevels && time.GameTime - lastLoadTime > PLAY_WARM_UP_SECONDS)
             {
                 report.PlayCosts.Add(elapsed, allocated);
+            }
+
+            if (!watcher.IsBetweenLevels)
+            {
+                playingSince = time.GameTime;
             }
 
             if (sampleDue && !watcher.IsBetweenLevels && time.GameTime - lastLoadTime >= SAMPLE_AFTER_LOAD_SECONDS)
@@ -148,9 +152,10 @@ public static class AutoplayRun
                 endTime = double.NaN;
                 SceneManager.LoadScene(watcher.Scene);
             }
-            else if (replay is null && loadsSeen == 0 && report.Levels.Count == 0 && watcher.IsBetweenLevels && time.GameTime > NO_LEVEL_SECONDS)
+            else if (replay is null && watcher.IsBetweenLevels && time.GameTime - playingSince > NO_LEVEL_SECONDS)
             {
-                throw new InvalidOperationException($"The start scene '{startScene}' led to no level within {NO_LEVEL_SECONDS} s.");
+                var after = report.Levels.Count == 0 ? $"The start scene '{startScene}'" : $"Level {report.Levels.Count} ({watcher.Scene})";
+                throw new InvalidOperationException($"{after} led to no level within {NO_LEVEL_SECONDS} s (no button the scripted player presses?).");
             }
         }
 

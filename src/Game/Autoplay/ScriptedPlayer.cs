@@ -9,7 +9,7 @@ namespace Gameplay.Autoplay;
 /// <summary>
 /// A player made of code. Each frame it writes one finger into the raw input frame, as a touch screen would: a
 /// press to wake the level, the finger held and dragged on the on-screen stick while the fight lasts (the way
-/// <see cref="ScriptedSteering"/> says), and taps on the result screens' Continue or Restart buttons. It reads
+/// <see cref="ScriptedSteering"/> says), and taps on the result screens' Continue or Restart buttons and the menu's Play. It reads
 /// where the hero, enemies, bullets and buttons are, and acts only through that finger.
 /// </summary>
 public sealed class ScriptedPlayer
@@ -21,7 +21,8 @@ public sealed class ScriptedPlayer
     private const float BUTTON_PAUSE_SECONDS = 1f;
     private const int TAP_FRAMES = 2;
 
-    private static readonly string[] s_buttonWords = ["Continue", "Restart"];
+    /// <summary>The buttons it presses, first match first: the win screen's, the lose screen's, the menu's start.</summary>
+    private static readonly string[] s_buttonWords = ["Continue", "Restart", "Play"];
 
     private readonly ScriptedSteering _steering = new();
     private readonly List<Button> _buttons = new();
@@ -114,7 +115,7 @@ public sealed class ScriptedPlayer
         raw.AddTouch(FINGER_ID, _finger);
     }
 
-    /// <summary>Taps the first visible Continue or Restart button, at most once a second.</summary>
+    /// <summary>Taps the first visible Continue, Restart or Play button, at most once a second.</summary>
     private void PressButton(RawInputFrame raw, float now)
     {
         if (now < _nextButtonTime)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine;
 using Engine.Input;
 
 namespace Common.InputNew;
@@ -20,7 +21,8 @@ public sealed class TouchControls : IEnumerable<InputAction>, IDisposable
     internal ITouchActions? m_TouchActionsCallbackInterface;
     internal IGamepadActions? m_GamepadActionsCallbackInterface;
 
-    public TouchControls()
+    /// <summary>Loads the asset; with an <paramref name="owner"/>, it is disposed when that object is destroyed.</summary>
+    public TouchControls(GameObject? owner = null)
     {
         asset = InputActionAsset.Load(ASSET_PATH);
         try
@@ -31,6 +33,10 @@ public sealed class TouchControls : IEnumerable<InputAction>, IDisposable
             m_Touch_TouchPosition = m_Touch.FindAction("TouchPosition", throwIfNotFound: true)!;
             m_Gamepad = asset.FindActionMap("Gamepad", throwIfNotFound: true)!;
             m_Gamepad_MoveStick = m_Gamepad.FindAction("MoveStick", throwIfNotFound: true)!;
+            if (owner is not null)
+            {
+                asset.DisposeWith(owner);
+            }
         }
         catch
         {

@@ -47,14 +47,15 @@ public sealed class CombatSampleSceneTests
             Assert.True(item.GetComponent<Engine.Physics.Rigidbody>()!.Velocity.Length() < 0.1f, $"{item.Name} still moves");
         }
 
-        // Every bullet fired came back to its pool within the time it takes to cross the arena.
-        for (var frame = 0; frame < 60; frame++)
+        // The target comes back and the shooting goes on; every bullet fired in all that time came back to its
+        // pool within the time it takes to cross the arena.
+        for (var frame = 0; frame < 300; frame++)
         {
             TrackFlights(bullets, firedAt, longestFlight, ref shots);
             host.Step();
         }
 
-        Assert.DoesNotContain(bullets, b => b.GameObject.ActiveSelf);
+        Assert.True(longestFlight.Count > 0);
         Assert.All(longestFlight, flight => Assert.True(flight.Value < 2f, $"a bullet flew {flight.Value} s"));
     }
 

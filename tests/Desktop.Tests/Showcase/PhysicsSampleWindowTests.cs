@@ -3,17 +3,9 @@ namespace Desktop.Tests.Showcase;
 /// <summary>Runs the physics sample in a real window and checks that the bodies landed and the agents walk.</summary>
 public sealed class PhysicsSampleWindowTests : IDisposable
 {
-    private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
+    private readonly TempFolder _folder = new("fission-arena-physics-");
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fission-arena-physics-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void The_coral_agents_walk_away_from_where_they_stood_and_the_dropped_bodies_lie_on_the_floor()
@@ -53,17 +45,7 @@ public sealed class PhysicsSampleWindowTests : IDisposable
         Assert.True(bodiesHigh == 0, $"{bodiesHigh} pixels of loose bodies still in the air");
     }
 
-    private PngImage Capture(int frames)
-    {
-        var screenshot = Path.Combine(_folder, $"physics-{frames}.png");
-        var (exitCode, output) = GameProcess.Run(
-            s_limit,
-            "--scene", "PhysicsSample", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
-
-        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
-        return PngImage.Load(screenshot);
-    }
+    private PngImage Capture(int frames) => SceneCapture.Take(_folder, "PhysicsSample", frames);
 
     private static bool IsCoral((byte R, byte G, byte B) pixel)
         => pixel.R > 170 && pixel.R > pixel.G + 70 && Math.Abs(pixel.G - pixel.B) < 30;

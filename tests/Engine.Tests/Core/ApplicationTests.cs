@@ -47,6 +47,30 @@ public sealed class ApplicationTests
         Assert.Equal(1f / 3f, Time.UnscaledDeltaTime, 5);
     }
 
+    [Fact]
+    public void A_long_frame_runs_at_most_eight_fixed_steps_and_drops_the_backlog()
+    {
+        using var host = new HeadlessHost();
+        var counter = new GameObject("fixed").AddComponent<FixedStepCounter>();
+        host.Step(0.02f);
+        counter.Steps = 0;
+
+        // A stall of a second: the frame is cut to 1/3 s, worth 16 steps of 0.02 s; only 8 run.
+        host.Step(1f);
+        Assert.Equal(8, counter.Steps);
+
+        // The rest is dropped, not caught up later: the next short frame runs one step.
+        host.Step(0.02f);
+        Assert.Equal(9, counter.Steps);
+    }
+
+    private sealed class FixedStepCounter : Behaviour
+    {
+        [NonSerialized] public int Steps;
+
+        protected internal override void FixedUpdate() => Steps++;
+    }
+
     private sealed class QuitWatcher : Behaviour
     {
         [NonSerialized] public List<string> Calls = new();

@@ -80,6 +80,29 @@ public sealed class InputActionTests
     }
 
     [Fact]
+    public void An_asset_owned_by_a_scene_object_is_disposed_with_it_and_stops_being_polled()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Runtime.GetSystem<InputSystem>();
+        var owner = new GameObject("player");
+        var asset = OneAction("PassThrough", "<Gamepad>/leftStick").DisposeWith(owner);
+        var performed = 0;
+        asset.FindAction("A")!.Performed += _ => performed++;
+        asset.Enable();
+        input.VirtualGamepad.SetLeftStick(new Vector2(0.5f, 0));
+        host.Step();
+        Assert.Equal(1, performed);
+
+        EngineObject.Destroy(owner);
+        host.Step();
+        input.VirtualGamepad.SetLeftStick(new Vector2(1f, 0));
+        host.Step();
+
+        Assert.True(asset.IsDisposed);
+        Assert.Equal(1, performed);
+    }
+
+    [Fact]
     public void A_callback_reads_other_actions_of_the_same_frame_and_a_throwing_one_is_logged()
     {
         using var host = new HeadlessHost();

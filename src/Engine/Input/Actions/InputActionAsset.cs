@@ -5,7 +5,8 @@ namespace Engine.Input;
 
 /// <summary>
 /// A parsed input-actions document: maps of actions with their bindings, and control schemes. It registers with
-/// the <see cref="InputSystem"/> of the runtime, which polls its enabled actions every frame, until disposed.
+/// the <see cref="InputSystem"/> of the runtime, which polls its enabled actions every frame, until disposed; an
+/// asset given an owner (<see cref="DisposeWith"/>) is disposed when that object is destroyed.
 /// </summary>
 public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
 {
@@ -65,12 +66,27 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
 
     public bool IsDisposed => _disposed;
 
+    /// <summary>The scene object whose destruction disposes the asset, or null.</summary>
+    public GameObject? Owner { get; private set; }
+
     /// <summary>Parses a document; <paramref name="sourceName"/> names it in errors.</summary>
     public static InputActionAsset FromJson(string json, string sourceName)
         => InputActionAssetReader.Read(json, sourceName, EngineRuntime.Current.GetSystem<InputSystem>());
 
     /// <summary>Reads and parses a document under assets/ ("input/TouchControls.json").</summary>
     public static InputActionAsset Load(string relativePath) => FromJson(AssetDatabase.ReadText(relativePath), relativePath);
+
+    /// <summary>
+    /// Ties the asset to <paramref name="owner"/>: once the object is destroyed (with its scene, say), the asset is
+    /// disposed before the next poll, so it cannot stay polled after the object that used it is gone.
+    /// </summary>
+    public InputActionAsset DisposeWith(GameObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Owner = owner;
+        return this;
+    }
 
     public void Enable()
     {

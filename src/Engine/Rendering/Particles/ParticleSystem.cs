@@ -36,7 +36,6 @@ public sealed class ParticleSystem : Behaviour
 
     [NonSerialized] private Particle[] _particles = [];
     [NonSerialized] private int _count;
-    [NonSerialized] private RandomSource _random = null!;
     [NonSerialized] private float _time;
     [NonSerialized] private float _emitCarry;
     [NonSerialized] private bool _emitting;
@@ -102,11 +101,10 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void Awake()
-    {
-        _random = EngineRuntime.Current.Random;
-        EnsureBuffer();
-    }
+    /// <summary>The runtime's generator: a run with the same seed emits the same particles.</summary>
+    private static RandomSource Random => EngineRuntime.Current.Random;
+
+    protected internal override void Awake() => EnsureBuffer();
 
     protected internal override void OnEnable()
     {
@@ -213,7 +211,7 @@ public sealed class ParticleSystem : Behaviour
     private void Spawn()
     {
         SampleShape(out var localPosition, out var localDirection);
-        var speed = _startSpeed.Sample(_random);
+        var speed = _startSpeed.Sample(Random);
         var t = Transform;
         Vector3 position;
         Vector3 velocity;
@@ -228,17 +226,17 @@ public sealed class ParticleSystem : Behaviour
             velocity = localDirection * speed;
         }
 
-        var color = _startColor.Sample(_random);
-        var size = _startSize.Sample(_random);
+        var color = _startColor.Sample(Random);
+        var size = _startSize.Sample(Random);
         _particles[_count++] = new Particle
         {
             Position = position,
             Velocity = velocity,
             StartColor = color,
             StartSize = size,
-            Rotation = _startRotation.Sample(_random),
+            Rotation = _startRotation.Sample(Random),
             Age = 0f,
-            Lifetime = MathF.Max(1e-3f, _startLifetime.Sample(_random)),
+            Lifetime = MathF.Max(1e-3f, _startLifetime.Sample(Random)),
             Color = color * _colorOverLifetime.A,
             Size = size * _sizeOverLifetime.Min,
         };
@@ -252,46 +250,46 @@ public sealed class ParticleSystem : Behaviour
             {
                 direction = RandomDirection();
                 direction.Y = MathF.Abs(direction.Y);
-                position = direction * (_shapeRadius * MathF.Cbrt(_random.Value));
+                position = direction * (_shapeRadius * MathF.Cbrt(Random.Value));
                 break;
             }
 
             case ParticleShape.Cone:
             {
-                var angle = _random.Value * MathF.Tau;
-                var spread = MathF.Tan(_coneAngle * Rotations.DEG_TO_RAD) * MathF.Sqrt(_random.Value);
+                var angle = Random.Value * MathF.Tau;
+                var spread = MathF.Tan(_coneAngle * Rotations.DEG_TO_RAD) * MathF.Sqrt(Random.Value);
                 var radial = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
-                position = radial * (_shapeRadius * MathF.Sqrt(_random.Value));
+                position = radial * (_shapeRadius * MathF.Sqrt(Random.Value));
                 direction = Vector3.Normalize(Vector3.UnitZ + (radial * spread));
                 break;
             }
 
             case ParticleShape.Circle:
             {
-                var angle = _random.Value * MathF.Tau;
+                var angle = Random.Value * MathF.Tau;
                 direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-                position = direction * (_shapeRadius * MathF.Sqrt(_random.Value));
+                position = direction * (_shapeRadius * MathF.Sqrt(Random.Value));
                 break;
             }
 
             case ParticleShape.Box:
                 position = new Vector3(
-                    (_random.Value - 0.5f) * _boxSize.X,
-                    (_random.Value - 0.5f) * _boxSize.Y,
-                    (_random.Value - 0.5f) * _boxSize.Z);
+                    (Random.Value - 0.5f) * _boxSize.X,
+                    (Random.Value - 0.5f) * _boxSize.Y,
+                    (Random.Value - 0.5f) * _boxSize.Z);
                 direction = Vector3.UnitZ;
                 break;
             default:
                 direction = RandomDirection();
-                position = direction * (_shapeRadius * MathF.Cbrt(_random.Value));
+                position = direction * (_shapeRadius * MathF.Cbrt(Random.Value));
                 break;
         }
     }
 
     private Vector3 RandomDirection()
     {
-        var z = (_random.Value * 2f) - 1f;
-        var angle = _random.Value * MathF.Tau;
+        var z = (Random.Value * 2f) - 1f;
+        var angle = Random.Value * MathF.Tau;
         var r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }

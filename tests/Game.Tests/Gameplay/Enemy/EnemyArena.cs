@@ -173,12 +173,18 @@ internal sealed class EnemyArena : IDisposable
         return template;
     }
 
-    /// <summary>Ticks the controller in Update, as the game process does every frame.</summary>
+    /// <summary>Ticks the controller in Update, as the game process does every frame while its scene lives.</summary>
     private sealed class ControllerTicker : Behaviour
     {
         public EnemyController? Controller { get; set; }
 
-        protected override void Update() => Controller?.OnUpdate();
+        protected override void Update()
+        {
+            if (Controller.IsAlive())
+            {
+                Controller.OnUpdate();
+            }
+        }
     }
 }
 

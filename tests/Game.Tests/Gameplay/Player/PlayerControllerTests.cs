@@ -4,7 +4,7 @@ namespace Game.Tests.Gameplay.Player;
 
 public sealed class PlayerControllerTests
 {
-    private static readonly Vector2 Up = new(0, 1);
+    private static readonly Vector2 s_up = new(0, 1);
 
     /// <summary>The level after its preparation delay and first touch: the fight runs.</summary>
     private static PlayerFixture Fighting()
@@ -21,7 +21,7 @@ public sealed class PlayerControllerTests
     {
         using var level = new PlayerFixture();
         level.Tap();
-        level.Pad.Send(Up);
+        level.Pad.Send(s_up);
         level.Wait(PlayerFixture.SPAWN_DELAY - 0.2f);
         level.Tap();
         Assert.Empty(level.Log);
@@ -29,12 +29,12 @@ public sealed class PlayerControllerTests
 
         level.Wait(0.3f);
         Assert.Equal(["show hint DRAG"], level.Log);
-        level.Pad.Send(Up);
+        level.Pad.Send(s_up);
         level.Tap();
-        level.Pad.Send(Up);
+        level.Pad.Send(s_up);
         level.Tap();
 
-        Assert.Equal(["show hint DRAG", "hide hint", "hero active", "enemies active", "view GAME", $"stick {Up}"], level.Log);
+        Assert.Equal(["show hint DRAG", "hide hint", "hero active", "enemies active", "view GAME", $"stick {s_up}"], level.Log);
         Assert.IsType<ControlHeroState>(level.Player.CurrentState);
         Assert.True(level.Hero.Updates > 0);
     }
@@ -48,7 +48,7 @@ public sealed class PlayerControllerTests
         Assert.Equal([$"stick {Vector2.Zero}", "view LOSE", "failed"], level.Log);
 
         level.EnemyController.AllKilled();
-        level.Pad.Send(Up);
+        level.Pad.Send(s_up);
         level.Wait(3f);
         Assert.Equal(3, level.Log.Count);
         Assert.IsType<FailureState>(level.Player.CurrentState);
@@ -63,7 +63,7 @@ public sealed class PlayerControllerTests
         Assert.Equal(["collect loot", "hero completed", $"stick {Vector2.Zero}", "view WIN"], level.Log);
         level.Wait(1f);
         level.Hero.Die();
-        level.Pad.Send(Up);
+        level.Pad.Send(s_up);
         level.Wait(0.9f);
         Assert.DoesNotContain("completed", level.Log);
 

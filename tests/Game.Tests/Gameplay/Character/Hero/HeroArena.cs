@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Tests.Gameplay.Combat;
 using Gameplay.Character.Hero;
 using Gameplay.EntityManager;
 using Gameplay.Factories;
@@ -15,6 +16,7 @@ namespace Game.Tests.Gameplay.Character.Hero;
 internal sealed class HeroArena : IDisposable
 {
     public const int GROUND_LAYER = 6;
+    public const int ENEMY_LAYER = 9;
 
     public readonly HeadlessHost Host;
     public readonly HeroData Data;
@@ -56,6 +58,20 @@ internal sealed class HeroArena : IDisposable
             Entities.OnUpdate();
             Host.Step();
         }
+    }
+
+    /// <summary>A standing enemy-layer unit and the damage of every hit it takes, in order.</summary>
+    public static (TestUnit Unit, List<int> Hits) PlaceTarget(Vector3 position, int health = 100_000)
+    {
+        var unit = TestUnit.Spawn("Target", position, ENEMY_LAYER, health);
+        var hits = new List<int>();
+        var last = health;
+        unit.ChangeHealthEvent += (current, _) =>
+        {
+            hits.Add(last - current);
+            last = current;
+        };
+        return (unit, hits);
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.Gameplay.Combat;
 using Engine.Animation;
 using Engine.Rendering;
 using Gameplay.Character.Hero;
@@ -8,19 +9,19 @@ namespace Game.Tests.Gameplay.Character.Hero;
 
 public sealed class HeroControllerTests
 {
-    private static readonly Vector3 Ahead = new(0, 0, 6);
+    private static readonly Vector3 s_ahead = new(0, 0, 6);
 
-    /// <summary>Lets the hero find, face and shoot a dummy ahead until it was hit <paramref name="hits"/> times.</summary>
-    private static TargetDummy ShootDummy(HeroArena arena, int hits)
+    /// <summary>Lets the hero find, face and shoot a target ahead until it was hit <paramref name="count"/> times; the damage of each hit.</summary>
+    private static List<int> ShootTarget(HeroArena arena, int count)
     {
-        var dummy = TargetDummy.Place(Ahead);
-        for (var i = 0; i < 600 && dummy.Hits.Count < hits; i++)
+        var (_, hits) = HeroArena.PlaceTarget(s_ahead);
+        for (var i = 0; i < 600 && hits.Count < count; i++)
         {
             arena.Run(1, Vector2.Zero);
         }
 
-        Assert.True(dummy.Hits.Count >= hits, $"the hero hit the dummy {dummy.Hits.Count} times");
-        return dummy;
+        Assert.True(hits.Count >= count, $"the hero hit the target {hits.Count} times");
+        return hits;
     }
 
     [Theory]
@@ -32,14 +33,14 @@ public sealed class HeroControllerTests
         using var arena = new HeroArena(savedLevel, energy);
 
         Assert.Equal((level, health), (arena.Hero.Level, arena.Hero.CurrentHealth));
-        Assert.Equal(damage, ShootDummy(arena, 1).Hits[0]);
+        Assert.Equal(damage, ShootTarget(arena, 1)[0]);
     }
 
     [Fact]
     public void A_level_gained_in_the_fight_raises_damage_and_recolours_at_once_but_not_health()
     {
         using var arena = new HeroArena();
-        var dummy = ShootDummy(arena, 1);
+        var hits = ShootTarget(arena, 1);
         Assert.Equal(Color.FromHex("#2EC4B6"), arena.BodyColor);
 
         EventBus<LootDropEvent>.RaiseRegistrationInfo(new LootDropEvent { EnergyAmount = 40 });
@@ -55,13 +56,13 @@ public sealed class HeroControllerTests
 
         Assert.Equal(Color.White, model.Find("Hips/Head/Visor")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial.Color);
         Assert.True(arena.Hero.Transform.Find("Upgrade Vfx")!.GameObject.GetComponent<Engine.Rendering.Particles.ParticleSystem>()!.IsPlaying);
-        var before = dummy.Hits.Count;
-        while (dummy.Hits.Count == before)
+        var before = hits.Count;
+        while (hits.Count == before)
         {
             arena.Run(1, Vector2.Zero);
         }
 
-        Assert.Equal(70, dummy.Hits[^1]);
+        Assert.Equal(70, hits[^1]);
         arena.Hero.ApplyDamage(50, Vector3.UnitZ);
         Assert.Equal(550, arena.Hero.CurrentHealth);
     }
@@ -106,15 +107,15 @@ public sealed class HeroControllerTests
     }
 
     [Fact]
-    public void The_hero_runs_where_the_stick_points_and_shoots_the_dummy_while_running()
+    public void The_hero_runs_where_the_stick_points_and_shoots_a_target_while_running()
     {
         using var arena = new HeroArena();
-        var dummy = TargetDummy.Place(new Vector3(8, 0, 0));
+        var (_, hits) = HeroArena.PlaceTarget(new Vector3(8, 0, 0));
 
         arena.Run(60, new Vector2(0, 1));
 
         Assert.True(arena.Hero.Position.Z > 5f, $"the hero ran forward to {arena.Hero.Position}");
-        Assert.NotEmpty(dummy.Hits);
+        Assert.NotEmpty(hits);
     }
 
     [Fact]
@@ -123,15 +124,15 @@ public sealed class HeroControllerTests
         using var arena = new HeroArena();
         var seen = new List<object?>();
         arena.Hero.HeroChangeTargetEvent += t => seen.Add(t);
-        var dummy = TargetDummy.Place(Ahead, health: 60);
+        var (target, _) = HeroArena.PlaceTarget(s_ahead, health: 60);
 
         arena.Run(30, Vector2.Zero);
-        Assert.Same(dummy, seen[0]);
+        Assert.Same(target, seen[0]);
         Assert.True(arena.Hero.TargetMarker!.GameObject.ActiveSelf);
-        Assert.Equal(Ahead, arena.Hero.TargetMarker.Position);
+        Assert.Equal(s_ahead, arena.Hero.TargetMarker.Position);
 
         arena.Run(60, Vector2.Zero);
-        Assert.False(dummy.IsAlive);
+        Assert.False(target.IsAlive);
         Assert.False(arena.Hero.TargetMarker.GameObject.ActiveSelf);
     }
 }

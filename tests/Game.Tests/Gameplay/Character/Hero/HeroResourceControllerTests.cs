@@ -7,12 +7,12 @@ namespace Game.Tests.Gameplay.Character.Hero;
 
 public sealed class HeroResourceControllerTests
 {
-    private static readonly Color Green = Color.FromHex("#06D6A0");
+    private static readonly Color s_green = Color.FromHex("#06D6A0");
 
     /// <summary>Rows (Level, Threshold): (2, 50), (3, 120), (4, 200).</summary>
     private static HeroUpgradeData[] Table() =>
     [
-        Row(2, 50, Green),
+        Row(2, 50, s_green),
         Row(3, 120, Color.White),
         Row(4, 200, Color.White),
     ];
@@ -84,13 +84,13 @@ public sealed class HeroResourceControllerTests
     [Fact]
     public void Rows_are_found_by_level_not_position_and_the_view_data_is_the_current_rows()
     {
-        HeroUpgradeData[] shuffled = [Row(4, 200, Color.White), Row(2, 50, Green), Row(3, 120, Color.White)];
+        HeroUpgradeData[] shuffled = [Row(4, 200, Color.White), Row(2, 50, s_green), Row(3, 120, Color.White)];
         var hero = new Recorder(1, 0, shuffled);
 
         hero.Credit(60);
 
         Assert.Equal(2, hero.Controller.CurrentLevel);
-        Assert.Equal(Green, hero.Controller.CurrentLevelViewData.MainColor);
+        Assert.Equal(s_green, hero.Controller.CurrentLevelViewData.MainColor);
         var stats = hero.Controller.GetCurrentStats();
         stats.Level = 9;
         Assert.Equal(2, hero.Controller.CurrentLevel);

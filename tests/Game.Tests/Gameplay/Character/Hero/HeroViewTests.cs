@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.Gameplay.Combat;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
@@ -34,7 +35,7 @@ public sealed class HeroViewTests
         using var arena = new HeroArena();
         if (targetAhead)
         {
-            TargetDummy.Place(new Vector3(0, 0, 12));
+            HeroArena.PlaceTarget(new Vector3(0, 0, 12));
         }
 
         arena.Run(40, new Vector2(stickX, stickY));
@@ -71,13 +72,13 @@ public sealed class HeroViewTests
     {
         using var arena = new HeroArena();
         var rig = arena.Hero.GetComponentInChildren<AimRig>()!;
-        var dummy = TargetDummy.Place(new Vector3(0, 0, 6));
+        var (target, hits) = HeroArena.PlaceTarget(new Vector3(0, 0, 6));
 
         arena.Run(60, Vector2.Zero);
-        Assert.NotEmpty(dummy.Hits);
+        Assert.NotEmpty(hits);
         Assert.True(rig.Weight > 0.3f, $"aiming while firing, weight {rig.Weight}");
 
-        dummy.ApplyDamage(1_000_000, Vector3.UnitZ);
+        target.ApplyDamage(1_000_000, Vector3.UnitZ);
         arena.Run(300, Vector2.Zero);
         Assert.Equal(0f, rig.Weight, 3);
     }
