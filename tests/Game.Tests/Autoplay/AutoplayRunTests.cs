@@ -12,12 +12,12 @@ public sealed class AutoplayRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null) => new()
+    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null, string? assets = null) => new()
     {
         StartScene = replay is null ? "Level1" : null,
         Levels = levels,
         Seed = seed,
-        AssetsDirectory = EngineRuntimeOptions.DefaultAssetsDirectory(),
+        AssetsDirectory = assets ?? EngineRuntimeOptions.DefaultAssetsDirectory(),
         DataAssemblies = [typeof(global::Gameplay.GameProcess).Assembly],
         RecordPath = record,
         ReplayPath = replay,
@@ -41,6 +41,40 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.All(first.Report.Levels, level => Assert.Equal((LevelOutcome.Won, level.Units), (level.Outcome, level.Kills)));
         Assert.Equal((0, 0), (first.Report.Warnings, first.Report.Errors));
         Assert.Contains("level 2: Level1 won", first.Lines);
+    }
+
+    /// <summary>Frames spent between levels: the result delay, the screen and the tap on its button, the load.</summary>
+    private static int FramesBetweenLevels(AutoplayReport report) => report.Frames - report.Levels.Sum(l => l.Frames);
+
+    [Fact]
+    public void After_a_win_the_player_presses_Continue_and_after_a_loss_Restart()
+    {
+        var won = Run(Level1(levels: 2)).Report;
+        var lost = Run(Level1(levels: 2, assets: DeadlyEnemyAssets())).Report;
+
+        Assert.Equal([LevelOutcome.Won, LevelOutcome.Won], won.Levels.Select(l => l.Outcome));
+        Assert.Equal([LevelOutcome.Lost, LevelOutcome.Lost], lost.Levels.Select(l => l.Outcome));
+        Assert.All(new[] { won, lost }, report => Assert.InRange(FramesBetweenLevels(report), 1, (int)(AutoplayRun.NO_NEXT_LEVEL_SECONDS * 60) - 1));
+        Assert.True(lost.Levels[0].DamageTaken > 0);
+    }
+
+    /// <summary>A copy of the game's data whose enemies hit hard from afar while the hero barely scratches them.</summary>
+    private string DeadlyEnemyAssets()
+    {
+        var source = EngineRuntimeOptions.DefaultAssetsDirectory();
+        var root = Path.Combine(_folder, "assets");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        var enemies = Path.Combine(root, "settings", "enemy_data.json");
+        File.WriteAllText(enemies, File.ReadAllText(enemies).Replace("\"_damage\": 40", "\"_damage\": 5000").Replace("\"_attackRange\": 9, \"_findRange\": 12", "\"_attackRange\": 16, \"_findRange\": 18"));
+        var hero = Path.Combine(root, "settings", "hero_data.json");
+        File.WriteAllText(hero, File.ReadAllText(hero).Replace("\"_damage\": 60", "\"_damage\": 1"));
+        return root;
     }
 
     [Fact]
