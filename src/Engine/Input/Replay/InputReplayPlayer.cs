@@ -22,7 +22,7 @@ public sealed class InputReplayPlayer : EngineSystem
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
-    public override int Order => SystemOrder.INPUT_SCRIPTED;
+    public override int Order => SystemOrder.INPUT_REPLAY;
 
     /// <summary>Frames played so far.</summary>
     public int FramesPlayed { get; private set; }
