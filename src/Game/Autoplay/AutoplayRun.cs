@@ -96,6 +96,7 @@ public static class AutoplayRun
         var endTime = double.NaN;
         var lastEndTime = 0.0;
         var playingSince = 0.0;
+        var levelInPlay = false;
         var sampleDue = false;
         runtime.Scenes.SceneLoaded += (_, _) =>
         {
@@ -121,6 +122,11 @@ public static class AutoplayRun
             if (!watcher.IsBetweenLevels && time.GameTime - lastLoadTime > PLAY_WARM_UP_SECONDS)
             {
                 report.PlayCosts.Add(elapsed, allocated);
+                if (!levelInPlay)
+                {
+                    levelInPlay = true;
+                    sampler?.LevelStarted();
+                }
             }
 
             if (!watcher.IsBetweenLevels)
@@ -137,6 +143,8 @@ public static class AutoplayRun
 
             if (watcher.AfterFrame(time.GameTime) is { } result)
             {
+                sampler?.LevelEnded();
+                levelInPlay = false;
                 report.Levels.Add(result);
                 output.WriteLine(result.ToString());
                 endTime = lastEndTime = time.GameTime;

@@ -12,6 +12,7 @@ public sealed class SoakSampler
 {
     private readonly List<PropertyInfo> _listenerCounts = new();
     private int _gen2AtLevelStart = GC.CollectionCount(2);
+    private int _levelGen2;
 
     public SoakSampler()
     {
@@ -29,12 +30,14 @@ public sealed class SoakSampler
         }
     }
 
-    /// <summary>Call when a level begins, so its own oldest-generation collections can be told apart.</summary>
+    /// <summary>A level is in play (its load is over): its own oldest-generation collections count from here.</summary>
     public void LevelStarted() => _gen2AtLevelStart = GC.CollectionCount(2);
+
+    /// <summary>The level ended: the collections since <see cref="LevelStarted"/> are the level's.</summary>
+    public void LevelEnded() => _levelGen2 = GC.CollectionCount(2) - _gen2AtLevelStart;
 
     public SoakSample Take(int level, string scene)
     {
-        var gen2 = GC.CollectionCount(2) - _gen2AtLevelStart;
         var runtime = EngineRuntime.Current;
         var objects = 0;
         var pooled = 0;
@@ -58,8 +61,7 @@ public sealed class SoakSampler
         }
 
         var heap = GC.GetTotalMemory(forceFullCollection: true);
-        var sample = new SoakSample(level, scene, objects, pooled, listeners, GameEntityManager.EntityCount, Tweens.RunningCount, runtime.GetSystem<InputSystem>().ActionAssetCount, heap, gen2);
-        _gen2AtLevelStart = GC.CollectionCount(2);
+        var sample = new SoakSample(level, scene, objects, pooled, listeners, GameEntityManager.EntityCount, Tweens.RunningCount, runtime.GetSystem<InputSystem>().ActionAssetCount, heap, _levelGen2);
         return sample;
     }
 

@@ -5,9 +5,9 @@ namespace Gameplay.Autoplay;
 
 /// <summary>
 /// Judges a soak: for every scene, the counts sampled each time it loaded must not move from the first time it loaded
-/// after the run's first level (which fills pools and caches once), the managed heap may grow by at most
-/// <see cref="HEAP_SLACK_BYTES"/> plus <see cref="HEAP_SLACK_SHARE"/>, no level may collect the oldest generation, and
-/// no warning or error may be logged. Also formats the samples as a table.
+/// after the run's first level (which fills pools and caches once and compiles the code), the managed heap may grow by
+/// at most <see cref="HEAP_SLACK_BYTES"/> plus <see cref="HEAP_SLACK_SHARE"/>, no level after the first may collect
+/// the oldest generation, and no warning or error may be logged. Also formats the samples as a table.
 /// </summary>
 public static class SoakVerdict
 {
@@ -41,8 +41,9 @@ public static class SoakVerdict
             }
         }
 
-        foreach (var sample in report.Soak)
+        for (var i = 1; i < report.Soak.Count; i++)
         {
+            var sample = report.Soak[i];
             if (sample.LevelGen2Collections > 0)
             {
                 problems.Add($"level {sample.Level}: {sample.LevelGen2Collections} collections of the oldest generation during the level");

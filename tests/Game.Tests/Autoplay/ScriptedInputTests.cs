@@ -42,6 +42,7 @@ public sealed class ScriptedInputTests
         { "listener leak", [Sample(1, "Level1"), Sample(2, "Level1"), Sample(3, "Level1", listeners: 13)], 0, 0, "event listeners went from 12 to 13" },
         { "heap growth", [Sample(1, "Level1"), Sample(2, "Level1"), Sample(3, "Level1", heap: 3_000_000)], 0, 0, "managed heap grew" },
         { "old generation", [Sample(1, "Level1"), Sample(2, "Level1", gen2: 1)], 0, 0, "collections of the oldest generation" },
+        { "the first level compiles and fills caches", [Sample(1, "Level1", gen2: 1), Sample(2, "Level1")], 0, 0, null },
         { "error line", [Sample(1, "Level1"), Sample(2, "Level1")], 0, 1, "1 errors were logged" },
         { "other scenes compare with themselves", [Sample(1, "Level1"), Sample(2, "Level2", objects: 400), Sample(3, "Level1"), Sample(4, "Level2", objects: 400)], 0, 0, null },
     };
