@@ -38,5 +38,8 @@ public static class ConstPrm
         public const string GAME_TUTORIAL_SWIPE = "GameTutorialSwipe";
         public const string PLAYER_POINTS = "PlayerPoints";
         public const string HERO_STATS = "HeroStats";
+
+        /// <summary>The furthest scene-list index the player has reached, kept by the main menu (the resume point moves back when an earlier level is replayed).</summary>
+        public const string MENU_FURTHEST_LEVEL = "MenuFurthestLevel";
     }
 }
