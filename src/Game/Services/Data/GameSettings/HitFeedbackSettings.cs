@@ -9,7 +9,7 @@ public sealed class HitFeedbackSettings
     [SerializeField] private float _flashTime = 0.06f;
     [SerializeField] private Color _flashEmission = Color.White;
     [SerializeField] private GameObject? _damageNumberPrefab = null;
-    [SerializeField] private int _damageNumberPoolSize = 24;
+    [SerializeField] private int _damageNumberPoolSize = 48;
     [SerializeField] private float _damageNumberRise = 1f;
     [SerializeField] private float _damageNumberLifeTime = 0.6f;
     [SerializeField] private float _damageNumberHeight = 1f;
