@@ -2,6 +2,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Input;
 using Engine.UI;
+using Gameplay.UI.Menu;
 using Gameplay.UI.Options;
 using Services.Data;
 using Util;
@@ -73,6 +74,31 @@ public sealed class OptionsTests
         }
 
         Assert.Equal(expected, GameOptions.Volume, 4);
+    }
+
+    [Fact]
+    public void The_main_menu_opens_the_options_over_itself_and_closes_them()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        SceneManager.LoadScene("Menu");
+        host.Step(3);
+        var options = GameObject.FindObjectOfType<MenuOptions>()!;
+        Assert.False(options.IsOpen);
+        Press("Options");
+        Assert.True(options.IsOpen);
+        Press("Options Panel/Options/Camera Shake");
+        Assert.False(GameOptions.CameraShakeEnabled);
+        Press("Options Panel/Close");
+        Assert.False(options.IsOpen);
+        Assert.DoesNotContain(host.LogRecorder.Lines, l => l.Level >= LogLevel.Warning);
+
+        void Press(string path)
+        {
+            var roots = new List<Transform>();
+            GameObject.FindObjectsOfType(roots);
+            roots.Find(t => t.Name == "Menu Canvas")!.Find(path)!.GameObject.GetComponent<Button>()!.Press();
+        }
     }
 
     [Fact]
