@@ -107,22 +107,29 @@ public sealed class HitFeedbackTests
         var enemy = level.Process.EnemyController!.Enemies[0];
         var hero = level.Process.Hero!;
 
-        void Fight(int hits)
+        // Only the feedback's own calls are measured; the frames between them run the rest of the level.
+        long Fight(int hits)
         {
+            long allocated = 0;
             for (var i = 0; i < hits; i++)
             {
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 feedback.Numbers.Show(enemy, 60 + (i % 3), isHero: false);
                 feedback.Flash.OnHit(enemy, killed: false);
                 feedback.Numbers.Show(hero, 40, isHero: true);
                 feedback.Shake.AddTrauma(0.3f);
+                feedback.OnUpdate();
+                feedback.OnLateUpdate();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 level.Host.Step(0.05f);
             }
+
+            return allocated;
         }
 
-        Fight(150); // past the level's own one-off allocations of its first seconds
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Fight(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Fight(150);
+        Assert.Equal(0, Fight(600));
+        Assert.InRange(feedback.Numbers.Shown.Count, 20, 28); // numbers came and went all along
     }
 
     [Fact]
