@@ -28,6 +28,7 @@ public sealed class ContentTests
         ["settings/game_process_config.json"] = typeof(GameProcessConfig),
         ["settings/hero_data.json"] = typeof(HeroData),
         ["settings/enemy_data.json"] = typeof(EnemyData),
+        ["settings/scenes_data_config.json"] = typeof(Services.Data.Scene.ScenesDataConfig),
     };
 
     private static readonly string s_assets = Path.Combine(AppContext.BaseDirectory, "assets");

@@ -22,19 +22,10 @@ public sealed class LevelMenuTests : IDisposable
           { "name": "Start", "components": [{ "type": "Services.Scenes.NextSceneLoaderWithLoadingScreen" }, { "type": "Services.Scenes.LoaderWithLoadingScreen" }] } ] }
         """;
 
-    private const string LEVEL = """
-        { "objects": [
-          { "name": "Screens", "id": "screens", "template": "templates/ui/level_screens.json" },
-          { "name": "Game", "id": "game", "components": [{ "type": "Game.Tests.Gameplay.ScriptedGameProcess" }] },
-          { "name": "Starter", "components": [
-            { "type": "Services.Scenes.NextSceneLoader" },
-            { "type": "Gameplay.StarterGame", "_gameProcess": { "ref": "game" }, "_gameViewController": { "ref": "screens" } } ] } ] }
-        """;
-
     private readonly SceneFixture _scenes = new(
         ("Boot", BOOT),
         ("Menu", File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "scenes", "Menu.json"))),
-        ("Level1", LEVEL), ("Level2", LEVEL), ("Level3", LEVEL));
+        ("Level1", ScriptedGameProcess.LEVEL_SCENE), ("Level2", ScriptedGameProcess.LEVEL_SCENE), ("Level3", ScriptedGameProcess.LEVEL_SCENE));
 
     public void Dispose() => _scenes.Dispose();
 
