@@ -1,8 +1,4 @@
 using Engine;
-using Engine.Assets;
-using Engine.Desktop;
-using FissionArena.Testing;
-using Game.Desktop;
 using Services.Events;
 
 namespace Desktop.Tests.Level;
@@ -10,8 +6,6 @@ namespace Desktop.Tests.Level;
 /// <summary>Pauses Level1 in a real window and looks at the pause screen over the dimmed game.</summary>
 public sealed class PauseScreenWindowTests : IDisposable
 {
-    private const float FRAME = 1f / 60f;
-
     private readonly TempFolder _folder = new("fission-arena-pause-");
 
     public void Dispose() => _folder.Dispose();
@@ -39,55 +33,16 @@ public sealed class PauseScreenWindowTests : IDisposable
     [Fact]
     public void A_pause_in_play_shows_the_pause_screen_with_its_buttons_and_options_over_the_dimmed_arena()
     {
-        var clock = new ManualClock();
-        using var runtime = new EngineRuntime(new EngineRuntimeOptions
-        {
-            Clock = clock,
-            Seed = 1,
-            DataDirectory = Path.Combine(_folder.Root, "data"),
-            DataAssemblies = GameDataAssemblies.All,
-        });
-        using var host = new DesktopHost(runtime);
-        using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);
-        runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
-        SceneManager.LoadScene("Level1");
-        void Frame()
-        {
-            clock.Advance(FRAME);
-            host.Run(1);
-        }
-
-        Frame();
-        Frame();
-        var process = GameObject.FindObjectOfType<Gameplay.GameProcess>()!;
-        var player = new ScriptedPlayer(process);
-        for (var i = 0; i < 100; i++)
-        {
-            Frame();
-        }
-
-        player.Touch();
-        Frame();
-        player.Lift();
-        for (var i = 0; i < 60; i++)
-        {
-            player.Steer();
-            Frame();
-        }
-
-        var inPlay = Path.Combine(_folder.Root, "in-play.png");
-        host.SaveScreenshot(inPlay);
+        using var level = new LevelWindow(Path.Combine(_folder.Root, "data"));
+        level.Begin();
+        level.Steer(60);
+        var inPlay = level.Screenshot(Path.Combine(_folder.Root, "in-play.png"));
 
         // The window's keyboard is read from the real device each frame, so the test asks as the pause keys do.
         EventBus<PressPauseEvent>.RaiseRegistrationInfo(new PressPauseEvent());
         Assert.True(Application.IsPaused);
-        for (var i = 0; i < 30; i++)
-        {
-            Frame();
-        }
-
-        var paused = Path.Combine(_folder.Root, "paused.png");
-        host.SaveScreenshot(paused);
+        level.Frames(30);
+        var paused = level.Screenshot(Path.Combine(_folder.Root, "paused.png"));
         File.Copy(paused, Path.Combine(Path.GetTempPath(), "fission-arena-pause-screen.png"), overwrite: true);
 
         var before = PngImage.Load(inPlay);
