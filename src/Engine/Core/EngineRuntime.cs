@@ -41,8 +41,8 @@ public sealed class EngineRuntime : IDisposable
 
         s_current = this;
         _clock = options.Clock;
-        PlayClock = new PlayClock(_clock);
         _lastClockSeconds = _clock.Seconds;
+        PlayClock = new PlayClock(_lastClockSeconds);
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         DataDirectory = options.DataDirectory;
         Random = new RandomSource(options.Seed);
@@ -240,6 +240,7 @@ public sealed class EngineRuntime : IDisposable
         var realDelta = Math.Max(0.0, now - _lastClockSeconds);
         _lastClockSeconds = now;
 
+        PlayClock.BeginFrame(now, realDelta);
         var time = Time;
         time.FrameCount++;
         time.RealTime = now;

@@ -2,40 +2,33 @@ namespace Engine;
 
 /// <summary>
 /// Real time that stands still while the game is paused: the clock the engine's waits measure, so a pause holds
-/// every pending delay where it was and a resume goes on from there.
+/// every pending delay where it was and a resume goes on from there. It is read once per frame, at the frame's
+/// start (the clock's reading minus every paused frame's time), so the same frame times end the same waits.
 /// </summary>
 public sealed class PlayClock
 {
-    private readonly IRealTimeClock _clock;
     private double _pausedSeconds;
-    private double _pausedAt;
 
-    public PlayClock(IRealTimeClock clock)
+    internal PlayClock(double startSeconds)
     {
-        _clock = clock;
+        Seconds = startSeconds;
     }
 
     public bool IsPaused { get; private set; }
 
-    /// <summary>Real seconds minus every paused span; frozen while paused.</summary>
-    public double Seconds => (IsPaused ? _pausedAt : _clock.Seconds) - _pausedSeconds;
+    /// <summary>Real seconds at the start of this frame, without the time spent paused.</summary>
+    public double Seconds { get; private set; }
 
-    public void SetPaused(bool paused)
+    public void SetPaused(bool paused) => IsPaused = paused;
+
+    /// <summary>The frame begins at clock reading <paramref name="now"/>, <paramref name="realDelta"/> after the last one.</summary>
+    internal void BeginFrame(double now, double realDelta)
     {
-        if (paused == IsPaused)
+        if (IsPaused)
         {
-            return;
+            _pausedSeconds += realDelta;
         }
 
-        if (paused)
-        {
-            _pausedAt = _clock.Seconds;
-        }
-        else
-        {
-            _pausedSeconds += _clock.Seconds - _pausedAt;
-        }
-
-        IsPaused = paused;
+        Seconds = now - _pausedSeconds;
     }
 }
