@@ -18,7 +18,7 @@ public static class DetachedTaskExtensions
     /// <inheritdoc cref="Forget(Task)"/>
     /// <remarks>
     /// Watched by a pooled observer that takes the result when the task ends, so a pooled asynchronous method (one
-    /// built with <see cref="System.Runtime.CompilerServices.PoolingAsyncValueTaskMethodBuilder"/>) gets its state
+    /// built with <see cref="PooledValueTaskMethodBuilder"/>) gets its state
     /// back and a detached task allocates nothing.
     /// </remarks>
     public static void Forget(this ValueTask task)

@@ -25,8 +25,7 @@ internal sealed class DetachedValueTaskObserver
         observer ??= new DetachedValueTaskObserver();
         observer._task = task;
 
-        // The engine's context is captured, so the result is taken (and a fault logged) on the engine thread. Without
-        // it the runtime would run the continuation on a pool thread, since the finishing thread has a context of its own.
+        // Pooled boxes and engine waits resume inline on the engine thread; other tasks come back through its context.
         task.GetAwaiter().UnsafeOnCompleted(observer._onCompleted);
     }
 

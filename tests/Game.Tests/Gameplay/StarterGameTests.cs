@@ -13,7 +13,7 @@ public sealed class StarterGameTests : IDisposable
     private readonly SceneFixture _scenes = new(
         ("Boot", Boot(appStart: false)),
         ("BootWithMenu", Boot(appStart: true)),
-        ("Level1", Level()), ("Level2", Level()), ("Level3", Level()), ("Unlisted", Level()),
+        ("Level1", ScriptedGameProcess.LEVEL_SCENE), ("Level2", ScriptedGameProcess.LEVEL_SCENE), ("Level3", ScriptedGameProcess.LEVEL_SCENE), ("Unlisted", ScriptedGameProcess.LEVEL_SCENE),
         ("Menu", SceneFixture.EMPTY));
 
     private readonly List<string> _records = new();
@@ -44,15 +44,6 @@ public sealed class StarterGameTests : IDisposable
         { "objects": [
           { "name": "Settings", "components": [{ "type": "Services.Data.GameSettings.GameSettings", "gameProcessConfig": { "asset": "settings/game_process_config.json" } }] },
           { "name": "Progress", "components": [{ "type": "Services.Data.Scene.SceneDataManagerUnique", "_scenesDataConfig": {{LIST.Replace("{ \"_app", appStart ? "{ \"_isLoadAppStartScene\": true, \"_app" : "{ \"_app", StringComparison.Ordinal)}} }] } ] }
-        """;
-
-    private static string Level() => """
-        { "objects": [
-          { "name": "Screens", "id": "screens", "template": "templates/ui/level_screens.json" },
-          { "name": "Game", "id": "game", "components": [{ "type": "Game.Tests.Gameplay.ScriptedGameProcess" }] },
-          { "name": "Starter", "components": [
-            { "type": "Services.Scenes.NextSceneLoader" },
-            { "type": "Gameplay.StarterGame", "_gameProcess": { "ref": "game" }, "_gameViewController": { "ref": "screens" } } ] } ] }
         """;
 
     private void OnStartInit(StartInitGameEvent evt) => _records.Add("StartInitGameEvent");

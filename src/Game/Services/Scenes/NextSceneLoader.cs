@@ -25,26 +25,25 @@ public sealed class NextSceneLoader : Behaviour
 
     public void LoadSceneAsync(string sceneName)
     {
-        if (!TryStart())
+        if (TryStart())
         {
-            return;
+            StartLoad(SceneLoadRoutines.Load(sceneName));
         }
-
-        _loadedReport.Listen();
-        StartRoutine(SceneLoadRoutines.Load(sceneName));
-        Log.Info("Start load next scene...");
     }
 
     /// <summary>The same by the scene's index in the build list.</summary>
     public void LoadSceneAsync(int sceneIndex)
     {
-        if (!TryStart())
+        if (TryStart())
         {
-            return;
+            StartLoad(SceneLoadRoutines.Load(sceneIndex));
         }
+    }
 
+    private void StartLoad(System.Collections.IEnumerator routine)
+    {
         _loadedReport.Listen();
-        StartRoutine(SceneLoadRoutines.Load(sceneIndex));
+        StartRoutine(routine);
         Log.Info("Start load next scene...");
     }
 

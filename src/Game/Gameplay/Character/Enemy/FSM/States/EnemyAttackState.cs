@@ -43,7 +43,7 @@ public sealed class EnemyAttackState : BaseEnemyState
         _cts.Cancel();
     }
 
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
     private async ValueTask Check(int ticket)
     {
         while (!_cts.IsCancelled(ticket) && _agent.IsTargetExist() && !_agent.IsTargetFar())

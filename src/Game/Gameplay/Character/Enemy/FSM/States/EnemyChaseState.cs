@@ -25,7 +25,7 @@ public sealed class EnemyChaseState : BaseEnemyState
     }
 
     /// <summary>The first check runs at once, so a chase that starts in range turns to attack inside <see cref="OnStart"/>.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
     private async ValueTask Chase(int ticket)
     {
         while (!_cts.IsCancelled(ticket) && _agent.IsTargetExist() && _agent.IsTargetFar())

@@ -31,7 +31,7 @@ public sealed class EnemyPatrolState : BaseEnemyState
     }
 
     /// <summary>Waits run to their end and the ticket is checked after each, so a stopped patrol ends without throwing.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
     private async ValueTask Patrol(int ticket)
     {
         await EngineTask.DelayToEnd(_waitDelay);

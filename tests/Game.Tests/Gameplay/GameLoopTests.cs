@@ -1,0 +1,141 @@
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using FissionArena.Testing;
+using Gameplay;
+using Gameplay.UI;
+using Gameplay.UI.Menu;
+using Services.Data.GameSettings;
+using Services.Data.Scene;
+using Services.Events;
+
+namespace Game.Tests.Gameplay;
+
+/// <summary>The whole game through the real scenes of the build list: boot, menu, levels and back, over one data folder.</summary>
+public sealed class GameLoopTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "fission-loop-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost _host;
+
+    public GameLoopTests()
+    {
+        Directory.CreateDirectory(_data);
+        _host = Start();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private HeadlessHost Start()
+    {
+        var host = new HeadlessHost(dataDirectory: _data);
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        SceneManager.LoadScene(0);
+        return host;
+    }
+
+    private string ActiveScene => SceneManager.ActiveScene.Name;
+
+    private Scene? _left;
+
+    /// <summary>Runs until <paramref name="scene"/> is active and started, a fresh load of it when it was active already.</summary>
+    private void WaitForScene(string scene)
+    {
+        Assert.True(_host.RunUntil(() => ActiveScene == scene && SceneManager.ActiveScene != _left && SceneLoaded(), 600), $"still in {ActiveScene}");
+        _left = SceneManager.ActiveScene;
+    }
+
+    private bool SceneLoaded()
+        => ActiveScene == "Menu" ? GameObject.FindObjectOfType<LevelMenu>() is { ReachedCount: > 0 } : GameObject.FindObjectOfType<GameProcess>() is { Player: not null };
+
+    private static T Find<T>()
+        where T : Component
+        => GameObject.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in {SceneManager.ActiveScene.Name}");
+
+    private static void Press(string path)
+    {
+        var view = Find<GameViewController>();
+        view.Transform.Find(path)!.GameObject.GetComponent<Button>()!.Press();
+    }
+
+    /// <summary>Plays the level in the active scene with the scripted stick until it is won or lost.</summary>
+    private (int Won, int Lost) PlayLevel(bool standStill)
+    {
+        var process = Find<GameProcess>();
+        var won = 0;
+        var lost = 0;
+        process.OnLevelCompletedEvent += () => won++;
+        process.OnLevelFailureEvent += () => lost++;
+        var player = new ScriptedPlayer(process) { StandStill = standStill };
+        _host.RunFor(process.Player!.Config.SpawnPlayerDelay + 0.1f);
+        player.Touch();
+        _host.Step();
+        player.Lift();
+        _host.Step();
+        for (var i = 0; i < 60 * 150 && won + lost == 0; i++)
+        {
+            player.Steer();
+            _host.Step();
+        }
+
+        _host.RunFor(0.5f);
+        return (won, lost);
+    }
+
+    private static void MakeEnemiesDeadly()
+    {
+        var config = AssetDatabase.LoadSettings<GameProcessConfig>("settings/game_process_config.json");
+        foreach (var enemy in config.EnemyData.EnemyCollection)
+        {
+            enemy.Config.WeaponConfig.With("_damage", 400);
+            enemy.Config.AttackConfig.With("_attackRange", 14f).With("_findRange", 16f);
+        }
+    }
+
+    [Fact]
+    public void Boot_menu_win_continue_lose_restart_menu_and_a_new_run_resumes_where_the_win_left_off()
+    {
+        WaitForScene("Menu");
+        var levels = SceneDataManagerUnique.Required.Config.Scenes;
+        var first = levels[0].SceneName;
+        var second = levels[1 % levels.Count].SceneName;
+        Assert.Equal(1, Find<LevelMenu>().ReachedCount);
+
+        PressPlay();
+        WaitForScene(first);
+        Assert.Equal((1, 0), PlayLevel(standStill: false));
+        Assert.Equal(1 % levels.Count, Preferences.GetInt("NextSceneName"));
+        Assert.True(Find<GameViewController>().WinScreen.IsSubscribed);
+
+        MakeEnemiesDeadly();
+        Press("Win Screen/Continue");
+        WaitForScene(second);
+        Assert.Equal((0, 1), PlayLevel(standStill: true));
+        Assert.True(Find<GameViewController>().LoseScreen.IsSubscribed);
+        Assert.Equal(1 % levels.Count, Preferences.GetInt("NextSceneName"));
+
+        Press("Lose Screen/Content/Restart");
+        WaitForScene(second);
+        Assert.Equal((0, 1), PlayLevel(standStill: true));
+        Press("Lose Screen/Content/Main Menu");
+        WaitForScene("Menu");
+
+        _host.Dispose();
+        _left = null;
+        _host = Start();
+        WaitForScene("Menu");
+        Assert.Equal(second, SceneDataManagerUnique.Required.GetLastSaveScene());
+        PressPlay();
+        WaitForScene(second);
+        Assert.DoesNotContain(_host.LogRecorder.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    private static void PressPlay()
+    {
+        var canvas = SceneManager.ActiveScene.RootObjects.First(o => o.Name == "Menu Canvas");
+        canvas.Transform.Find("Play")!.GameObject.GetComponent<Button>()!.Press();
+    }
+}
