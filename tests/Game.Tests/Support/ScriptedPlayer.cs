@@ -7,12 +7,14 @@ namespace FissionArena.Testing;
 
 /// <summary>
 /// Plays a level as a simple player would: the first touch once the hero may move, then the stick towards the
-/// nearest living enemy until it is in comfortable shooting range, circling it there. Used by the level's headless
-/// test, its window test and its benchmark, which link this file.
+/// nearest living enemy until it is in comfortable shooting range, circling it there, and backing off round it towards
+/// the arena's middle when it comes close (a melee enemy is kited). Used by the levels' headless tests, the window tests and the level
+/// benchmark, which link this file.
 /// </summary>
 internal sealed class ScriptedPlayer
 {
     private const float SHOOTING_DISTANCE = 7f;
+    private const float BACK_OFF_DISTANCE = 4f;
 
     private readonly GameProcess _process;
     private readonly InputSystem _input;
@@ -48,11 +50,22 @@ internal sealed class ScriptedPlayer
             {
                 var towards = flat / distance;
                 var around = new Vector2(-towards.Y, towards.X) * (((_frame / 120) & 1) == 0 ? 1f : -1f);
-                stick = distance > SHOOTING_DISTANCE ? towards : around * 0.6f;
+                stick = distance > SHOOTING_DISTANCE ? towards
+                    : distance < BACK_OFF_DISTANCE ? BackOff(towards, around, hero.MyTransform.Position)
+                    : around * 0.6f;
             }
         }
 
         _input.VirtualGamepad.SetLeftStick(stick);
+    }
+
+    /// <summary>Away from the enemy and round it on the side that leads towards the arena's centre (the origin), so
+    /// the hero is not driven into a corner.</summary>
+    private static Vector2 BackOff(Vector2 towards, Vector2 around, Vector3 hero)
+    {
+        var inwards = new Vector2(-hero.X, -hero.Z);
+        var side = Vector2.Dot(around, inwards) >= 0f ? around : -around;
+        return Vector2.Normalize(side - towards);
     }
 
     private static BaseEnemyUnit? Nearest(EnemyController? controller, Vector3 from)
