@@ -28,11 +28,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(EngineRuntime runtime, int width = Screen.DEFAULT_WIDTH, int height = Screen.DEFAULT_HEIGHT)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (OperatingSystem.IsLinux() && !X11Display.CanOpen())
-        {
-            throw new InvalidOperationException(NO_WINDOW_MESSAGE);
-        }
-
+        using var display = OperatingSystem.IsLinux() ? X11Display.TryOpen() ?? throw new InvalidOperationException(NO_WINDOW_MESSAGE) : null;
         _runtime = runtime;
 
         // High-DPI scaling is unreliable on X11 in this raylib; there the window works in plain pixels.
@@ -69,6 +65,16 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Draw calls and renderers of the last drawn frame.</summary>
     public RenderStats Stats => _renderSystem.Stats;
+
+    /// <summary>
+    /// Draws every renderer with a draw call of its own, without culling or batching: the plain loop that the
+    /// benchmark compares the batched drawing with. Off by default; the picture is the same either way.
+    /// </summary>
+    public bool OneDrawCallPerRenderer
+    {
+        get => _worldDrawer.OneCallPerRenderer;
+        set => _worldDrawer.OneCallPerRenderer = value;
+    }
 
     /// <summary>Adds something to draw every frame; see <see cref="IDesktopDrawer.DrawOrder"/>.</summary>
     public void AddDrawer(IDesktopDrawer drawer) => _renderSystem.AddDrawer(drawer);

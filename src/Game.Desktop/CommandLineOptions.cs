@@ -17,13 +17,16 @@ internal sealed class CommandLineOptions
           --data-dir PATH     folder for saved progress and the log (default: the per-user data folder)
           --assets PATH       folder of the designer data (default: the assets folder beside the program)
           --seed N            seed of the random generator, so a run can be repeated (default: from the clock)
-          --windowed WxH      window size in pixels (default: 540x960)
+          --windowed WxH      window size in pixels (default: 540x960; at most 4096x4096)
           --bench N           draw N primitive renderers of five meshes as fast as possible and print
                               frames per second and draw calls per frame (default frames: 600)
           --help              show this text
 
         Keys: F11 or Alt+Enter toggles fullscreen.
         """;
+
+    /// <summary>The largest window side accepted: beyond it X servers and GL drivers abort rather than fail.</summary>
+    public const int MAX_WINDOW_SIDE = 4096;
 
     public string? Scene { get; private set; }
 
@@ -116,7 +119,8 @@ internal sealed class CommandLineOptions
     private bool TryParseSize(string value)
     {
         var parts = value.Split('x', 'X');
-        if (parts.Length != 2 || !TryPositive(parts[0], out var width) || !TryPositive(parts[1], out var height))
+        if (parts.Length != 2 || !TryPositive(parts[0], out var width) || !TryPositive(parts[1], out var height)
+            || width > MAX_WINDOW_SIDE || height > MAX_WINDOW_SIDE)
         {
             return false;
         }

@@ -7,11 +7,13 @@ namespace Game.Desktop;
 
 /// <summary>
 /// Measures the window: a turning grid of primitive renderers of five meshes and five colours, drawn without
-/// frame pacing; prints frames per second, draw calls per frame and managed bytes allocated per frame.
+/// frame pacing, first batched as the game draws, then with one draw call per renderer as a plain loop would;
+/// prints frames per second, draw calls per frame and managed bytes allocated per frame of each, and their ratio.
 /// </summary>
 internal static class RenderBenchmark
 {
     private const int WARM_UP_FRAMES = 60;
+    private const int ROUNDS = 4;
 
     private static readonly PrimitiveMesh[] s_meshes = [PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone];
     private static readonly string[] s_colors = ["#2EC4B6", "#FF6B6B", "#FF9F1C", "#7B2CBF", "#00E5FF"];
@@ -22,16 +24,24 @@ internal static class RenderBenchmark
         runtime.TargetFrameRate = -1;
         Build(renderers);
 
+        // The two ways take turns, so that a change in the machine's load falls on both alike.
         host.Run(WARM_UP_FRAMES);
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        var ran = host.Run(frames);
-        watch.Stop();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var batched = new Measurement("batched");
+        var plain = new Measurement("one call per renderer");
+        var share = Math.Max(1, frames / ROUNDS);
+        for (var round = 0; round < ROUNDS; round++)
+        {
+            host.OneDrawCallPerRenderer = false;
+            batched.Add(host, share);
+            host.OneDrawCallPerRenderer = true;
+            plain.Add(host, share);
+        }
 
-        Console.WriteLine(
-            $"bench: {host.Stats.Renderers} renderers at {Screen.Width}x{Screen.Height}: {ran / watch.Elapsed.TotalSeconds:F1} frames per second, " +
-            $"{host.Stats.DrawCalls} draw calls per frame, {allocated / Math.Max(1, ran)} bytes allocated per frame over {ran} frames");
+        host.OneDrawCallPerRenderer = false;
+        host.Run(1);
+        batched.Print(host);
+        plain.Print(host);
+        Console.WriteLine($"bench: batched drawing runs {batched.FramesPerSecond / plain.FramesPerSecond:F2}x the frame rate of one draw call per renderer");
     }
 
     private static void Build(int count)
@@ -71,5 +81,33 @@ internal static class RenderBenchmark
     private sealed class Turner : Behaviour
     {
         protected override void Update() => Transform.Rotate(new Vector3(0f, 20f * Time.DeltaTime, 0f));
+    }
+
+    /// <summary>Frames, time, allocations and the last frame's counts of one way of drawing.</summary>
+    private sealed class Measurement(string label)
+    {
+        private int _frames;
+        private long _allocated;
+        private int _drawCalls;
+        private int _culled;
+        private readonly Stopwatch _watch = new();
+
+        public double FramesPerSecond => _frames / _watch.Elapsed.TotalSeconds;
+
+        public void Add(DesktopHost host, int frames)
+        {
+            host.Run(1); // the first frame after a switch fills buffers for the other way
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            _watch.Start();
+            _frames += host.Run(frames);
+            _watch.Stop();
+            _allocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            _drawCalls = host.Stats.DrawCalls;
+            _culled = host.Stats.Culled;
+        }
+
+        public void Print(DesktopHost host) => Console.WriteLine(
+            $"bench ({label}): {host.Stats.Renderers} renderers at {Screen.Width}x{Screen.Height}: {FramesPerSecond:F1} frames per second, " +
+            $"{_drawCalls} draw calls per frame, {_culled} renderers out of view, {_allocated / Math.Max(1, _frames)} bytes allocated per frame over {_frames} frames");
     }
 }

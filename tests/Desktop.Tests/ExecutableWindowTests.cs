@@ -61,6 +61,9 @@ public sealed class ExecutableWindowTests : IDisposable
     [Theory]
     [InlineData("--frames", "zero")]
     [InlineData("--windowed", "540by960")]
+    [InlineData("--windowed", "32767x32767")]
+    [InlineData("--windowed", "100000x100000")]
+    [InlineData("--windowed", "540x4097")]
     [InlineData("--screenshot", "shot.bmp")]
     [InlineData("--seed", "twelve")]
     [InlineData("--assets", "/nowhere/assets")]
@@ -115,6 +118,30 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(exitCode == 1, $"exit code {exitCode}\n{output}");
         Assert.Contains("display", output, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_largest_window_allowed_opens()
+    {
+        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Placeholder", "--frames", "2", "--windowed", "4096x4096", "--data-dir", Path.Combine(_folder.Root, "data"));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+    }
+
+    [Fact]
+    public void The_window_opens_every_time_on_a_display_that_resets_when_its_last_client_leaves()
+    {
+        // A bare Xvfb resets when its last client disconnects; a window layer connecting during that reset fails.
+        using var display = VirtualDisplay.Start(Environment.GetEnvironmentVariable("PATH") ?? string.Empty);
+        for (var run = 0; run < 12; run++)
+        {
+            var (exitCode, output) = GameProcess.Run(
+                s_limit,
+                start => start.Environment["DISPLAY"] = display.Name,
+                "--scene", "Nowhere", "--frames", "1", "--data-dir", Path.Combine(_folder.Root, "data"));
+
+            Assert.True(exitCode == 2, $"run {run}: exit code {exitCode}\n{output}");
+        }
     }
 
     private static (float Hue, float Saturation) HueAndSaturation(byte r8, byte g8, byte b8)

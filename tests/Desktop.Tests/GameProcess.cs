@@ -11,6 +11,7 @@ internal static class GameProcess
     /// <summary>Runs the game with the start settings changed by <paramref name="configure"/> (its environment, say).</summary>
     public static (int ExitCode, string Output) Run(TimeSpan limit, Action<ProcessStartInfo> configure, params string[] arguments)
     {
+        WindowDisplay.Ensure();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

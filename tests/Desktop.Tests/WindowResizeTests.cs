@@ -16,6 +16,7 @@ public sealed class WindowResizeTests : IDisposable
     public void After_a_resize_and_a_fullscreen_toggle_the_screen_and_the_camera_match_the_window()
     {
         using var runtime = new EngineRuntime(new EngineRuntimeOptions { DataDirectory = _folder.Root });
+        WindowDisplay.Ensure();
         using var host = new DesktopHost(runtime);
         var camera = new GameObject("Camera").AddComponent<Camera>();
         var ahead = camera.Transform.Position + (camera.Transform.Forward * 10f) + camera.Transform.Right;

@@ -7,8 +7,10 @@ using Material = Engine.Rendering.Material;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world through the main camera: the sky gradient, then every renderer lit by the scene's light and
-/// environment, one instanced call per mesh, then the soft blob shadows on the ground plane.
+/// Draws the 3D world through the main camera: the sky gradient, then every renderer in view lit by the scene's
+/// light and environment, one instanced call per mesh (opaque ones nearest first, so hidden surfaces are rejected
+/// by the depth test before they are shaded), the highlight hulls, the soft blob shadows on the ground plane, and
+/// last the see-through renderers, farthest first.
 /// </summary>
 internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
 {
@@ -20,11 +22,17 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
     private readonly RenderStats _stats;
     private readonly GpuMeshes _meshes = new();
     private readonly InstanceBatch[] _batches;
+    private readonly InstanceBatch[] _seeThrough;
     private readonly InstanceBatch[] _hulls;
+    private readonly int[] _batchOrder;
+    private Matrix4x4 _viewProjection;
     private readonly InstanceBatch _shadows = new();
     private readonly List<MeshRenderer> _highlighted = new();
     private readonly Raylib_cs.Material _lit;
     private readonly Raylib_cs.Material _blob;
+    private readonly Raylib_cs.Material _litSingle;
+    private readonly LitUniforms _litSingleUniforms;
+    private readonly int _surfaceLocation;
     private readonly LitUniforms _litUniforms;
     private readonly int _shadowColorLocation;
     private readonly HashSet<string> _reportedShaders = new(StringComparer.Ordinal);
@@ -33,20 +41,32 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
     {
         _stats = stats;
         _batches = new InstanceBatch[_meshes.Count];
+        _seeThrough = new InstanceBatch[_meshes.Count];
         _hulls = new InstanceBatch[_meshes.Count];
+        _batchOrder = new int[_meshes.Count];
         for (var i = 0; i < _batches.Length; i++)
         {
             _batches[i] = new InstanceBatch();
+            _seeThrough[i] = new InstanceBatch();
             _hulls[i] = new InstanceBatch();
         }
 
         _lit = ShaderSource.LoadInstancedMaterial("lit");
         _blob = ShaderSource.LoadInstancedMaterial("blob");
         _litUniforms = new LitUniforms(_lit.Shader);
+        _litSingle = ShaderSource.LoadMaterial("lit-single.vert.glsl", "lit.frag.glsl");
+        _litSingleUniforms = new LitUniforms(_litSingle.Shader);
+        _surfaceLocation = Raylib.GetShaderLocation(_litSingle.Shader, "surface");
         _shadowColorLocation = Raylib.GetShaderLocation(_blob.Shader, "shadowColor");
     }
 
     public int DrawOrder => 0;
+
+    /// <summary>
+    /// Draws every renderer with a draw call of its own, in list order, without culling: the plain loop the
+    /// batched drawing is measured against (<c>--bench</c>). Same picture.
+    /// </summary>
+    public bool OneCallPerRenderer { get; set; }
 
     public void Draw()
     {
@@ -59,22 +79,30 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
             return;
         }
 
-        CollectBatches(world.RendererList, environment);
-        CollectMeshParticles();
-        CollectHighlights(world.HighlightList);
+        var view = new ViewDepth(camera);
+        _viewProjection = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
         CameraView.Begin(camera);
-        _litUniforms.Apply(camera, world.MainLight, environment, s_defaultAmbient);
-        for (var i = 0; i < _batches.Length; i++)
+        if (OneCallPerRenderer)
         {
-            _stats.DrawCalls += _batches[i].Draw(_meshes[i], _lit);
+            _litSingleUniforms.Apply(camera, world.MainLight, environment, s_defaultAmbient);
+            DrawEachRenderer(world.RendererList, environment);
         }
+        else
+        {
+            CollectBatches(world.RendererList, environment, new Frustum(_viewProjection), view);
+        }
+
+        CollectMeshParticles(view);
+        CollectHighlights(world.HighlightList);
+        _litUniforms.Apply(camera, world.MainLight, environment, s_defaultAmbient);
+        DrawNearestBatchFirst();
 
         // Highlights are inverted hulls: slightly larger copies showing only their inner faces, so the glow
         // rims the unit without covering it.
         Rlgl.SetCullFace(1);
         for (var i = 0; i < _hulls.Length; i++)
         {
-            _stats.DrawCalls += _hulls[i].Draw(_meshes[i], _lit);
+            _stats.DrawCalls += _hulls[i].Draw(_meshes[i], _lit, _viewProjection);
         }
 
         Rlgl.SetCullFace(0);
@@ -84,9 +112,15 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
             Raylib.SetShaderValue(_blob.Shader, _shadowColorLocation, s_shadowColor, ShaderUniformDataType.Vec3);
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
-            _stats.DrawCalls += _shadows.Draw(_meshes[(int)PrimitiveMesh.Plane], _blob);
+            _stats.DrawCalls += _shadows.Draw(_meshes[(int)PrimitiveMesh.Plane], _blob, _viewProjection);
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
+        }
+
+        for (var i = 0; i < _seeThrough.Length; i++)
+        {
+            _seeThrough[i].Sort();
+            _stats.DrawCalls += _seeThrough[i].Draw(_meshes[i], _lit, _viewProjection);
         }
 
         CameraView.End();
@@ -94,8 +128,17 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
 
     public void Dispose()
     {
+        for (var i = 0; i < _batches.Length; i++)
+        {
+            _batches[i].Dispose();
+            _seeThrough[i].Dispose();
+            _hulls[i].Dispose();
+        }
+
+        _shadows.Dispose();
         Raylib.UnloadMaterial(_lit);
         Raylib.UnloadMaterial(_blob);
+        Raylib.UnloadMaterial(_litSingle);
         _meshes.Dispose();
     }
 
@@ -117,23 +160,82 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
         _stats.DrawCalls++;
     }
 
-    private void CollectBatches(List<MeshRenderer> renderers, RenderEnvironment? environment)
+    /// <summary>Sorts the renderers in view into their mesh's batch, with their blob shadows where those are in view.</summary>
+    private void CollectBatches(List<MeshRenderer> renderers, RenderEnvironment? environment, in Frustum frustum, in ViewDepth view)
     {
         var shadows = environment is not null && environment.ShadowStrength > 0f;
+        var culled = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var bounds = renderer.Mesh.Bounds.Transform(world);
+            if (shadows && renderer.CastShadow)
+            {
+                AddShadow(bounds, environment!, frustum);
+            }
+
+            if (!frustum.Intersects(bounds))
+            {
+                culled++;
+                continue;
+            }
+
             var material = renderer.SharedMaterial;
             if (material.Shader != Material.DEFAULT_SHADER)
             {
                 ReportUnknownShader(material);
             }
 
+            var alpha = material.Color.A;
+            var depth = view.Of(bounds.Center);
+            var mesh = (int)renderer.Primitive;
+            var batch = alpha < 1f ? _seeThrough[mesh] : _batches[mesh];
+            batch.Add(world, ColorPacking.PackRgb(material.Color), ColorPacking.PackRgb(material.Emission), alpha, material.GetFloat(Material.TileSizeId), alpha < 1f ? -depth : depth);
+        }
+
+        _stats.Renderers = renderers.Count;
+        _stats.Culled = culled;
+    }
+
+    /// <summary>Draws the opaque batches, each ordered nearest instance first, the batch with the nearest instance first.</summary>
+    private void DrawNearestBatchFirst()
+    {
+        for (var i = 0; i < _batches.Length; i++)
+        {
+            _batches[i].Sort();
+            var index = i;
+            while (index > 0 && _batches[_batchOrder[index - 1]].MinKey > _batches[i].MinKey)
+            {
+                _batchOrder[index] = _batchOrder[index - 1];
+                index--;
+            }
+
+            _batchOrder[index] = i;
+        }
+
+        for (var i = 0; i < _batchOrder.Length; i++)
+        {
+            var mesh = _batchOrder[i];
+            _stats.DrawCalls += _batches[mesh].Draw(_meshes[mesh], _lit, _viewProjection);
+        }
+    }
+
+    private void DrawEachRenderer(List<MeshRenderer> renderers, RenderEnvironment? environment)
+    {
+        var shadows = environment is not null && environment.ShadowStrength > 0f;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var material = renderer.SharedMaterial;
             var world = renderer.Transform.LocalToWorldMatrix;
-            _batches[(int)renderer.Primitive].Add(world, ColorPacking.PackRgb(material.Color), ColorPacking.PackRgb(material.Emission), material.Color.A, material.GetFloat(Material.TileSizeId));
+            var surface = new Vector4(ColorPacking.PackRgb(material.Color), ColorPacking.PackRgb(material.Emission), material.Color.A, material.GetFloat(Material.TileSizeId));
+            Raylib.SetShaderValue(_litSingle.Shader, _surfaceLocation, surface, ShaderUniformDataType.Vec4);
+            Raylib.DrawMesh(_meshes[(int)renderer.Primitive], _litSingle, Matrix4x4.Transpose(world));
+            _stats.DrawCalls++;
             if (shadows && renderer.CastShadow)
             {
-                AddShadow(renderer.Mesh.Bounds.Transform(world), environment!);
+                AddShadow(renderer.Mesh.Bounds.Transform(world), environment!, null);
             }
         }
 
@@ -141,7 +243,7 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
     }
 
     /// <summary>Particles drawn as small lit meshes, glowing in their own colour.</summary>
-    private void CollectMeshParticles()
+    private void CollectMeshParticles(in ViewDepth view)
     {
         if (!EngineRuntime.Current.TryGetSystem<ParticleSimulation>(out var simulation))
         {
@@ -158,7 +260,7 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
 
             var local = system.SimulationSpace == ParticleSimulationSpace.Local;
             var toWorld = system.Transform.LocalToWorldMatrix;
-            var batch = _batches[(int)system.Mesh];
+            var mesh = (int)system.Mesh;
             foreach (ref readonly var p in system.Particles)
             {
                 var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
@@ -166,7 +268,15 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
                     * Matrix4x4.CreateRotationY(p.Rotation * Rotations.DEG_TO_RAD)
                     * Matrix4x4.CreateTranslation(position);
                 var packed = ColorPacking.PackRgb(p.Color);
-                batch.Add(placement, packed, packed, p.Color.A, 0f);
+                var depth = view.Of(position);
+                if (p.Color.A < 1f)
+                {
+                    _seeThrough[mesh].Add(placement, packed, packed, p.Color.A, 0f, -depth);
+                }
+                else
+                {
+                    _batches[mesh].Add(placement, packed, packed, p.Color.A, 0f, depth);
+                }
             }
         }
     }
@@ -201,7 +311,8 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
         }
     }
 
-    private void AddShadow(Bounds bounds, RenderEnvironment environment)
+    /// <summary>A soft shadow under the box on the ground plane, unless that is out of <paramref name="frustum"/>.</summary>
+    private void AddShadow(Bounds bounds, RenderEnvironment environment, Frustum? frustum)
     {
         var height = bounds.Min.Y - environment.ShadowHeight;
         if (height < -bounds.Extents.Y || height > SHADOW_FADE_HEIGHT)
@@ -211,6 +322,11 @@ internal sealed class WorldDrawer : IDesktopDrawer, IDisposable
 
         var strength = environment.ShadowStrength * (1f - (Math.Max(0f, height) / SHADOW_FADE_HEIGHT));
         var size = Vector3.Max(bounds.Size * SHADOW_SPREAD, new Vector3(0.05f)) / 10f;
+        if (frustum is { } view && !view.Intersects(new Bounds(new Vector3(bounds.Center.X, environment.ShadowHeight, bounds.Center.Z), size * 5f)))
+        {
+            return;
+        }
+
         var placement = Matrix4x4.CreateScale(size.X, 1f, size.Z)
             * Matrix4x4.CreateTranslation(bounds.Center.X, environment.ShadowHeight, bounds.Center.Z);
         _shadows.Add(placement, strength, 0f, 0f, 0f);

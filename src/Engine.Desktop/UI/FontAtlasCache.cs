@@ -7,7 +7,8 @@ namespace Engine.Desktop.UI;
 /// Font atlases rasterised near the pixel size they are drawn at, one per font file and atlas size, so text stays
 /// crisp at any canvas scale. Small sizes get an atlas each; larger ones share atlases about 9 % apart, so a text
 /// whose size changes every frame (a tween, a world canvas moving) loads a handful of atlases, not one per pixel.
-/// Covers Latin-1 plus a few typographic signs.
+/// Covers Latin-1 plus a few typographic signs. A font file is read and checked once (<see cref="FontFileCheck"/>);
+/// one that cannot be read or fails the check is reported once and replaced by the default font.
 /// </summary>
 internal sealed class FontAtlasCache : IDisposable
 {
@@ -23,6 +24,9 @@ internal sealed class FontAtlasCache : IDisposable
 
     private readonly Dictionary<(string Path, int Size), Font> _fonts = new();
 
+    /// <summary>The checked contents of each font file, or null for one that is reported and not used.</summary>
+    private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
+
     /// <summary>The atlas for a text drawn at <paramref name="drawnPixelSize"/>; draw it scaled by drawn size / base size.</summary>
     public Font Get(string path, float drawnPixelSize)
     {
@@ -32,10 +36,16 @@ internal sealed class FontAtlasCache : IDisposable
             return font;
         }
 
-        font = Raylib.LoadFontEx(AssetDatabase.FullPath(path), pixelSize, s_codepoints, s_codepoints.Length);
+        var file = ReadFile(path);
+        font = file is null ? default : Raylib.LoadFontFromMemory(".ttf", file, pixelSize, s_codepoints, s_codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
-            Log.Warning($"Font '{path}' could not be loaded; using the default font.");
+            if (file is not null)
+            {
+                Log.Warning($"Font '{path}' could not be loaded; using the default font.");
+                _files[path] = null;
+            }
+
             font = Raylib.GetFontDefault();
         }
         else
@@ -45,6 +55,35 @@ internal sealed class FontAtlasCache : IDisposable
 
         _fonts[(path, pixelSize)] = font;
         return font;
+    }
+
+    /// <summary>The font file's bytes once they passed the check, or null (reported the first time) when they did not.</summary>
+    private byte[]? ReadFile(string path)
+    {
+        if (_files.TryGetValue(path, out var file))
+        {
+            return file;
+        }
+
+        string? problem;
+        try
+        {
+            file = File.ReadAllBytes(AssetDatabase.FullPath(path));
+            problem = FontFileCheck.Problem(file);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or DesignerDataException or ArgumentException)
+        {
+            problem = exception.Message;
+        }
+
+        if (problem is not null)
+        {
+            Log.Warning($"Font '{path}' cannot be used ({problem}); using the default font.");
+            file = null;
+        }
+
+        _files[path] = file;
+        return file;
     }
 
     /// <summary>The atlas size for a drawn size: the size itself when small, else the next atlas size up.</summary>

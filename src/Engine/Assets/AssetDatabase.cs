@@ -85,6 +85,10 @@ public static class AssetDatabase
                 asset = typeof(EngineObject).IsAssignableFrom(type) ? LoadTemplate(relativePath)
                     : IsFileAsset(type) ? s_parseFileAsset.MakeGenericMethod(type).Invoke(null, System.Reflection.BindingFlags.DoNotWrapExceptions, null, [relativePath], null)!
                     : LoadData(type, relativePath);
+                if (asset is INamedAsset named)
+                {
+                    named.Name = relativePath;
+                }
             }
             finally
             {

@@ -17,10 +17,7 @@ public static class Smoothing
             return current;
         }
 
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var decay = Spring(ref smoothTime, deltaTime, out var omega);
         var change = current - target;
         var temp = (velocity + (omega * change)) * deltaTime;
         velocity = (velocity - (omega * temp)) * decay;
@@ -45,10 +42,7 @@ public static class Smoothing
             return current;
         }
 
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var decay = Spring(ref smoothTime, deltaTime, out var omega);
         var change = current - target;
         var originalTarget = target;
 
@@ -72,5 +66,14 @@ public static class Smoothing
         }
 
         return output;
+    }
+
+    /// <summary>The spring's stiffness for a smoothing time (kept above 0) and its decay over one step.</summary>
+    private static float Spring(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        return 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
     }
 }

@@ -13,6 +13,9 @@ internal sealed class CharacterMotion
     private const int MAX_DEPENETRATION = 4;
     private const float MIN_MOVE = 1e-5f;
 
+    /// <summary>How far behind its start a surface found by the backed-off cast may lie and still count as touched.</summary>
+    private const float TOUCH_TOLERANCE = 1e-3f;
+
     /// <summary>A surface whose normal points up by more than this counts as below the character.</summary>
     private const float GROUND_NORMAL_Y = 0.1f;
 
@@ -105,7 +108,8 @@ internal sealed class CharacterMotion
                 break;
             }
 
-            var travel = MathF.Max(0f, hitDistance - skin);
+            // A surface nearer than the skin width (one the character started on) puts the skin gap back.
+            var travel = MathF.Max(-skin, hitDistance - skin);
             travel = MathF.Min(travel, distance);
             position += direction * travel;
             flags |= normal.Y > GROUND_NORMAL_Y ? CollisionFlags.Below : normal.Y < -GROUND_NORMAL_Y ? CollisionFlags.Above : CollisionFlags.Sides;
@@ -150,11 +154,31 @@ internal sealed class CharacterMotion
 
     private bool Sweep(Vector3 position, Vector3 direction, float distance, out float hitDistance, out Vector3 normal, out Vector3 point)
     {
+        if (Cast(position, direction, distance, out hitDistance, out normal, out point))
+        {
+            return true;
+        }
+
+        // A cast that starts touching a surface does not see it (a character placed exactly on the floor would
+        // fall through it): cast again from one skin width back and keep only what lies at the start or ahead.
+        var skin = _character!.SkinWidth;
+        if (Cast(position - (direction * skin), direction, distance + skin, out var backed, out normal, out point) && backed >= skin - TOUCH_TOLERANCE)
+        {
+            hitDistance = backed - skin;
+            return true;
+        }
+
+        hitDistance = distance;
+        normal = default;
+        point = default;
+        return false;
+    }
+
+    private bool Cast(Vector3 position, Vector3 direction, float distance, out float hitDistance, out Vector3 normal, out Vector3 point)
+    {
         var shape = _character!.Shape!;
-        var origin = position.ToJ();
-        var jd = direction.ToJ();
         var identity = JQuaternion.Identity;
-        if (_world.World.DynamicTree.SweepCast(shape, identity, origin, jd, distance, _pre, _post, out _, out _, out var hitPoint, out var n, out var lambda))
+        if (_world.World.DynamicTree.SweepCast(shape, identity, position.ToJ(), direction.ToJ(), distance, _pre, _post, out _, out _, out var hitPoint, out var n, out var lambda))
         {
             hitDistance = lambda;
             normal = -n.ToV();

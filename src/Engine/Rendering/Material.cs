@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// the faint tile grid the lit shader draws, 0 for none) come from the file's "_floatProperties" or from code. Materials are assets shared by every renderer that references them until a renderer instances its own
 /// (see <see cref="MeshRenderer.Materials"/>).
 /// </summary>
-public sealed class Material : Assets.IDesignerDataCheck
+public sealed class Material : Assets.IDesignerDataCheck, Assets.INamedAsset
 {
     public const string DEFAULT_SHADER = "Lit";
 
@@ -48,6 +48,7 @@ public sealed class Material : Assets.IDesignerDataCheck
     /// <summary>The id of "_TileSize", the side of the lit shader's faint tile grid (0: no grid).</summary>
     public static int TileSizeId { get; } = PropertyToId("_TileSize");
 
+    /// <summary>"Material" for one made in code; the file path for one loaded from a file.</summary>
     public string Name { get; set; } = "Material";
 
     public string Shader

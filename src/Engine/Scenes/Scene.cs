@@ -46,7 +46,23 @@ public sealed class Scene
         }
     }
 
-    internal void RemoveRoot(GameObject go) => RootList.Remove(go);
+    /// <summary>True while every root is being destroyed: they leave the list all at once afterwards, not one by one.</summary>
+    internal bool IsClearing { get; set; }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!IsClearing)
+        {
+            RootList.Remove(go);
+        }
+    }
+
+    /// <summary>Ends a clearing: drops the roots that were destroyed, moved away or parented meanwhile.</summary>
+    internal void EndClearing()
+    {
+        IsClearing = false;
+        RootList.RemoveAll(root => root.IsDestroying || root.Scene != this || root.Transform.Parent is not null);
+    }
 
     public override string ToString() => Name;
 }

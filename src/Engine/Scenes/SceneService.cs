@@ -395,12 +395,21 @@ public sealed class SceneService
         SceneUnloaded?.Invoke(scene);
     }
 
+    /// <summary>Destroys every root of the scene in order; removing them one by one from the front would take quadratic time.</summary>
     private static void DestroyRoots(Scene scene)
     {
         var roots = scene.RootList.ToArray();
-        foreach (var root in roots)
+        scene.IsClearing = true;
+        try
         {
-            Lifecycle.DestroyNow(root);
+            foreach (var root in roots)
+            {
+                Lifecycle.DestroyNow(root);
+            }
+        }
+        finally
+        {
+            scene.EndClearing();
         }
     }
 

@@ -60,10 +60,10 @@ public sealed class GameScreensWindowTests : IDisposable
 
     /// <summary>Pixels near <paramref name="colour"/> in a band 60 layout units high. Both window sizes lay the
     /// 1080x1920 design out at half scale, so a layout unit is half a pixel; a band below -900 is measured from the
-    /// bottom edge instead (the hint sits 905 units above it).</summary>
+    /// bottom edge instead (the hint caption sits 685 units above it).</summary>
     private static int CountInBand(PngImage image, (int R, int G, int B) colour, float units)
     {
-        var centreY = units < -900 ? image.Height - (905 * 0.5f) : (image.Height / 2f) - (units * 0.5f);
+        var centreY = units < -900 ? image.Height - (685 * 0.5f) : (image.Height / 2f) - (units * 0.5f);
         var count = 0;
         for (var y = (int)(centreY - 30); y <= (int)(centreY + 30); y++)
         {

@@ -55,6 +55,7 @@ public sealed class Level1WindowTests : IDisposable
             DataDirectory = Path.Combine(_folder.Root, "data"),
             DataAssemblies = GameDataAssemblies.All,
         });
+        WindowDisplay.Ensure();
         using var host = new DesktopHost(runtime);
         using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);
         runtime.Scenes.SetSource(FileSceneSource.FromBuildList());

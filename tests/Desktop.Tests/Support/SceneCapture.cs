@@ -7,10 +7,13 @@ internal static class SceneCapture
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
 
-    public static PngImage Take(TempFolder folder, string scene, int frames)
+    public static PngImage Take(TempFolder folder, string scene, int frames) => Take(folder, scene, frames, out _);
+
+    /// <summary>As <see cref="Take(TempFolder, string, int)"/>, also giving what the game printed.</summary>
+    public static PngImage Take(TempFolder folder, string scene, int frames, out string output)
     {
         var screenshot = Path.Combine(folder.Root, $"{scene}-{frames}.png");
-        var (exitCode, output) = GameProcess.Run(
+        (var exitCode, output) = GameProcess.Run(
             s_limit,
             "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--screenshot", screenshot, "--data-dir", Path.Combine(folder.Root, "data"));

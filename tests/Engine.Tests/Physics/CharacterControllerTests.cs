@@ -115,6 +115,19 @@ public sealed class CharacterControllerTests
         Assert.True(hero.Transform.Position.X <= 0.3f - 0.5f + 1e-3f, $"still inside at {hero.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.02f)]
+    [InlineData(0.3f)]
+    public void A_long_fall_from_resting_on_the_floor_or_just_above_it_lands_on_it(float start)
+    {
+        using var host = new HeadlessHost();
+        var hero = Hero(new Vector3(0, start, 0));
+        hero.Move(new Vector3(0, -2.2f, 0));
+        Assert.InRange(hero.Transform.Position.Y, -1e-3f, SKIN + 1e-3f);
+        Assert.True(hero.IsGrounded);
+    }
+
     [Fact]
     public void A_moving_character_touches_triggers_like_a_body()
     {

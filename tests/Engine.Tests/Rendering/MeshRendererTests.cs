@@ -59,6 +59,18 @@ public sealed class MeshRendererTests
     }
 
     [Fact]
+    public void A_material_from_a_file_is_named_by_its_path_and_its_copies_keep_the_name()
+    {
+        using var host = new HeadlessHost();
+
+        var material = Engine.Assets.AssetDatabase.Load<Material>("materials/coral.json");
+
+        Assert.Equal("materials/coral.json", material.Name);
+        Assert.Equal("materials/coral.json", new Material(material).Name);
+        Assert.Equal("Material", new Material().Name);
+    }
+
+    [Fact]
     public void Material_copies_carry_every_property_and_ids_are_stable()
     {
         var source = new Material { Shader = "Lit", Color = Color.Green, Emission = Color.Blue };

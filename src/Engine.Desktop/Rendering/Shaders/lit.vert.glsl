@@ -1,26 +1,18 @@
 #version 330
 
 // One instance per renderer: its world matrix, with the unused bottom row carrying the material
-// (main colour and emission packed as 8-bit RGB integers, alpha, then the tile-grid size).
+// (main colour and emission packed as 8-bit RGB integers, alpha, then the tile-grid size), and the
+// matrix that turns its normals (the inverse transpose of the world matrix, up to scale).
 in vec3 vertexPosition;
 in vec3 vertexNormal;
+layout(location = 9) in mat3 instanceNormalMatrix;
 layout(location = 12) in mat4 instanceTransform;
 
 uniform mat4 mvp;
 
-out vec3 fragWorldPos;
-out vec3 fragNormal;
-out vec4 fragColor;
-out vec3 fragEmission;
-out float fragTileSize;
+#include "lit-outputs.glsl"
 
-vec3 unpackRgb(float value)
-{
-    float r = floor(value / 65536.0);
-    float g = floor((value - r * 65536.0) / 256.0);
-    float b = value - r * 65536.0 - g * 256.0;
-    return vec3(r, g, b) / 255.0;
-}
+#include "unpack.glsl"
 
 void main()
 {
@@ -35,6 +27,6 @@ void main()
 
     vec4 world = model * vec4(vertexPosition, 1.0);
     fragWorldPos = world.xyz;
-    fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+    fragNormal = normalize(instanceNormalMatrix * vertexNormal);
     gl_Position = mvp * world;
 }

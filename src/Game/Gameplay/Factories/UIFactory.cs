@@ -27,7 +27,11 @@ public sealed class UIFactory : IFactoryStorage<UnitUI>
     {
         var unitUI = _pool.GetElement();
         unitUI.Init(type, owner, _mainCamera, this);
-        unitUI.Place();
+        if (_mainCamera is not null)
+        {
+            unitUI.Transform.Position = _mainCamera.WorldToScreenPoint(owner.Position);
+        }
+
         return unitUI;
     }
 

@@ -90,14 +90,8 @@ public abstract class SnapItemScrollList<T> : Behaviour, IBeginDragHandler, IEnd
     /// <summary>True when the released list moves faster than the threshold (it is then stopped before it snaps).</summary>
     public bool IsLowScrollVelocity() => !_isScrolling && MathF.Abs(Scroll.Velocity.X) > _scrollViewVelocityThreshold;
 
-    public void SetActiveInertia(bool isActive)
-    {
-        Scroll.Inertia = isActive;
-        if (!isActive)
-        {
-            Scroll.StopMovement();
-        }
-    }
+    /// <summary>Without inertia the released scroll view stops at once.</summary>
+    public void SetActiveInertia(bool isActive) => Scroll.Inertia = isActive;
 
     protected override void OnEnable() => _isWork = false;
 

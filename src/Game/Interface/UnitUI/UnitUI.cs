@@ -101,7 +101,7 @@ public sealed class UnitUI : Behaviour, IUnitUI
     public void SetXP(float progressPercentage) => ChangeProgressBar(progressPercentage, BAR_TWEEN_SECONDS, _xpBarFilling);
 
     /// <summary>Puts the widget at the screen point of its owner as the main camera sees it now.</summary>
-    internal void Place()
+    private void Place()
     {
         if (_owner is null || _myTransform is null || _mainCamera is null || !_owner.IsAlive() || !_mainCamera.IsAlive())
         {
