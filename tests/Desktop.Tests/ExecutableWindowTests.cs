@@ -123,7 +123,7 @@ public sealed class ExecutableWindowTests : IDisposable
     [Fact]
     public void The_largest_window_allowed_opens()
     {
-        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Placeholder", "--frames", "2", "--windowed", "4096x4096", "--data-dir", Path.Combine(_folder.Root, "data"));
+        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Level1", "--frames", "2", "--windowed", "4096x4096", "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
     }
