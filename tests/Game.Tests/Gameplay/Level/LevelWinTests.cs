@@ -10,7 +10,7 @@ namespace Game.Tests.Gameplay.Level;
 /// The levels can be won by the simple scripted player: the tutorial with a fresh hero, and the levels of the level
 /// list in a row, each in a new run over the same data folder, so the hero carries its energy and level on as a
 /// player's does. The finale (the boss with escorts and a swarm) is beyond this player: it circles the nearest enemy
-/// and kites only what comes close, and falls at about a minute with the level half cleared.
+/// and kites only what comes close, and falls within about a minute with the level half cleared.
 /// </summary>
 public sealed class LevelWinTests(ITestOutputHelper output) : IDisposable
 {
