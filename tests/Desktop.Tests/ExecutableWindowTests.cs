@@ -12,7 +12,7 @@ public sealed class ExecutableWindowTests : IDisposable
     [Theory]
     [InlineData(null, 540, 960)]
     [InlineData("960x540", 960, 540)]
-    public void The_finale_draws_a_lit_floor_the_hero_and_the_three_enemy_kinds_and_the_game_exits_cleanly(string? windowed, int width, int height)
+    public void The_finale_draws_a_lit_floor_and_the_three_enemy_kinds_and_the_game_exits_cleanly(string? windowed, int width, int height)
     {
         var screenshot = Path.Combine(_folder.Root, "shots", "level10.png");
         List<string> arguments = ["--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
@@ -51,10 +51,10 @@ public sealed class ExecutableWindowTests : IDisposable
         var (sr, sg, sb) = image[width / 2, 5];
         Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");
 
-        // The weak enemies coral red, the middle ones orange, the hero teal, the boss violet.
+        // The weak enemies coral red, the middle ones orange, the boss violet. (The hero is not looked for here: the
+        // drag hint's hand sweeps over it; the level's own window test finds it in play.)
         Assert.True(hues[0] + hues[11] > 60, "no coral enemy");
         Assert.True(hues[1] > 60, "no orange enemy");
-        Assert.True(hues[5] + hues[6] > 60, "no teal hero");
         Assert.True(hues[8] + hues[9] > 60, "no violet boss");
     }
 
