@@ -10,7 +10,8 @@ namespace Gameplay.FX;
 
 /// <summary>
 /// Plays the level's sounds at their moments: shots, splits and deaths from <see cref="InteractLevelItemEvent"/>,
-/// hits from the hit watcher, the energy credit from <see cref="LootDropEvent"/>, the hero's level-up, the win
+/// hits from the hit watcher, the energy credit from <see cref="LootDropEvent"/> (a ping that rises while credits
+/// follow each other quickly), the hero's level-up, the win
 /// and the loss. The recipes are loaded (synthesised once per run) when the level is set up; a play allocates
 /// nothing.
 /// </summary>
@@ -34,7 +35,10 @@ public sealed class SoundFXController : IDisposable
     private readonly Action<GameLoseEvent> _onLose;
     private readonly Action<BaseUnit, int, bool> _onHit;
     private readonly Action<int> _onChangeLevel;
+    private readonly SoundSettings _settings;
     private int _heroLevel;
+    private int _pickupCombo;
+    private float _lastPickupTime = float.NegativeInfinity;
 
     public SoundFXController(SoundSettings settings, UnitHitWatcher hits, HeroResourceController heroResources)
     {
@@ -48,6 +52,7 @@ public sealed class SoundFXController : IDisposable
         _levelUp = Audio.Load(settings.LevelUp);
         _win = Audio.Load(settings.Win);
         _lose = Audio.Load(settings.Lose);
+        _settings = settings;
         _hits = hits;
         _heroResources = heroResources;
         _heroLevel = heroResources.CurrentLevel;
@@ -95,7 +100,14 @@ public sealed class SoundFXController : IDisposable
 
     private void OnHitHandler(BaseUnit unit, int damage, bool killed) => Audio.Play(unit == _hits.Hero ? _heroHit : _enemyHit);
 
-    private void OnLootDropHandler(LootDropEvent evt) => Audio.Play(_energyPickup);
+    /// <summary>The energy ping rises with each credit that follows the last one quickly, up to a cap.</summary>
+    private void OnLootDropHandler(LootDropEvent evt)
+    {
+        var now = Time.GameTime;
+        _pickupCombo = now - _lastPickupTime <= _settings.PickupComboTime ? Math.Min(_pickupCombo + 1, _settings.PickupComboSteps) : 0;
+        _lastPickupTime = now;
+        Audio.Play(_energyPickup, 1f, MathF.Pow(2f, _pickupCombo * _settings.PickupComboSemitones / 12f));
+    }
 
     private void OnChangeLevelHandler(int level)
     {

@@ -48,6 +48,33 @@ public sealed class SoundFXControllerTests
     }
 
     [Fact]
+    public void Energy_pings_rise_a_semitone_per_quick_credit_and_start_again_after_a_pause()
+    {
+        using var level = new LevelScene("Level1");
+        level.Begin();
+        var recorder = level.Host.AudioRecorder;
+        var start = recorder.Played.Count;
+        var credit = new LootDropEvent { Loot = [], EnergyAmount = 0 };
+        for (var i = 0; i < 3; i++)
+        {
+            EventBus<LootDropEvent>.RaiseRegistrationInfo(credit);
+            level.Host.Step(0.1f);
+        }
+
+        level.Host.RunFor(1f);
+        EventBus<LootDropEvent>.RaiseRegistrationInfo(credit);
+
+        var spread = Engine.Audio.Load("sounds/energy_pickup.json").Recipe.PitchSpread;
+        var pitches = recorder.Played.Skip(start).Where(p => p.Path == "sounds/energy_pickup.json").Select(p => p.Pitch).ToArray();
+        float[] expected = [1f, MathF.Pow(2f, 1f / 12f), MathF.Pow(2f, 2f / 12f), 1f];
+        Assert.Equal(expected.Length, pitches.Length);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.InRange(pitches[i], expected[i] * (1f - spread), expected[i] * (1f + spread));
+        }
+    }
+
+    [Fact]
     public void The_level_leaves_the_bus_when_it_ends_and_a_button_click_ticks_in_every_scene()
     {
         using var level = new LevelScene("Level1");

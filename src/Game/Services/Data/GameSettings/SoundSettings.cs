@@ -16,6 +16,9 @@ public sealed class SoundSettings
     [SerializeField] private string _levelUp = string.Empty;
     [SerializeField] private string _win = string.Empty;
     [SerializeField] private string _lose = string.Empty;
+    [SerializeField] private float _pickupComboTime = 0.6f;
+    [SerializeField] private float _pickupComboSemitones = 1f;
+    [SerializeField] private int _pickupComboSteps = 12;
 
     public string HeroShot => _heroShot;
 
@@ -36,4 +39,13 @@ public sealed class SoundSettings
     public string Win => _win;
 
     public string Lose => _lose;
+
+    /// <summary>Energy credited within this many seconds of the last credit continues the pickup combo.</summary>
+    public float PickupComboTime => _pickupComboTime;
+
+    /// <summary>How much higher each further pickup of a combo pings, in semitones.</summary>
+    public float PickupComboSemitones => _pickupComboSemitones;
+
+    /// <summary>The combo's pitch stops rising after this many steps.</summary>
+    public int PickupComboSteps => _pickupComboSteps;
 }
