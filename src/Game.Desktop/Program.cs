@@ -67,7 +67,7 @@ internal static class Program
             DataAssemblies = GameDataAssemblies.All,
         });
         Log.Info($"Random seed {runtime.Random.Seed} (--seed {runtime.Random.Seed} repeats this run).");
-        using var host = OpenWindow(runtime, replay?.Header.ScreenWidth ?? options.Width, replay?.Header.ScreenHeight ?? options.Height);
+        using var host = OpenWindow(runtime, replay?.Header.ScreenWidth ?? options.Width, replay?.Header.ScreenHeight ?? options.Height, rememberPlacement: replay is null && !options.HasWindowSize);
         if (host is null)
         {
             return 1;
@@ -127,11 +127,11 @@ internal static class Program
     }
 
     /// <summary>The game window, or null (after saying why) when none can be opened.</summary>
-    private static DesktopHost? OpenWindow(EngineRuntime runtime, int width, int height)
+    private static DesktopHost? OpenWindow(EngineRuntime runtime, int width, int height, bool rememberPlacement)
     {
         try
         {
-            return new DesktopHost(runtime, width, height);
+            return new DesktopHost(runtime, width, height, rememberPlacement);
         }
         catch (InvalidOperationException exception)
         {
