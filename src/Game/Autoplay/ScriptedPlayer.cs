@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using Gameplay.Environment;
 using Gameplay.Player.FSM.States;
 using Services.Data.GameSettings;
 
@@ -43,6 +44,8 @@ public sealed class ScriptedPlayer
             _process = value;
             _down = false;
             _tapFrames = 0;
+            var border = value is null ? null : GameObject.FindObjectOfType<LevelBorder>();
+            _steering.Middle = border is null ? Vector2.Zero : new Vector2(border.Transform.Position.X, border.Transform.Position.Z);
         }
     }
 

@@ -30,6 +30,7 @@ public sealed class ScriptedSteering
     private readonly int _bulletMask;
     private readonly int _sightMask;
     private float _side = 1f;
+    private Vector2 _middle;
     private float _sideSwitchTime;
 
     public ScriptedSteering()
@@ -40,6 +41,13 @@ public sealed class ScriptedSteering
 
     /// <summary>The stick value (x right, y forward; length at most 1) for this frame.</summary>
     /// <param name="heroRange">How far the hero's blaster reaches.</param>
+    /// <summary>The middle of the arena, where backing off and leaving a corner lead.</summary>
+    public Vector2 Middle
+    {
+        get => _middle;
+        set => _middle = value;
+    }
+
     public Vector2 Decide(HeroController hero, EnemyController enemies, float heroRange)
     {
         var from = Flat(hero.Position);
@@ -60,7 +68,8 @@ public sealed class ScriptedSteering
             }
             else if (distance < want - DISTANCE_BAND)
             {
-                move = -towards;
+                // Back off round the enemy on the side towards the arena's middle, so the hero does not back into a corner.
+                move = TowardsMiddle(Side(towards), from) - towards;
             }
             else
             {
@@ -77,7 +86,7 @@ public sealed class ScriptedSteering
             speed = 1f;
         }
 
-        move = AvoidWalls(hero.Position, move);
+        move = AvoidWalls(hero.Position, move, from);
         var length = move.Length();
         return length < 1e-4f ? Vector2.Zero : move / length * speed;
     }
@@ -118,7 +127,7 @@ public sealed class ScriptedSteering
             _sideSwitchTime = now + SIDE_SWITCH_SECONDS;
         }
 
-        return new Vector2(-towards.Y, towards.X) * _side;
+        return Side(towards) * _side;
     }
 
     /// <summary>A push away from every other enemy that is nearer than the distance the hero wants to keep.</summary>
@@ -219,8 +228,17 @@ public sealed class ScriptedSteering
         return best;
     }
 
-    /// <summary>Takes out of the move the part that runs into a wall close ahead, so the hero slides along it.</summary>
-    private Vector2 AvoidWalls(Vector3 position, Vector2 move)
+    /// <summary>A side step of the line towards the enemy (left of it).</summary>
+    private static Vector2 Side(Vector2 towards) => new(-towards.Y, towards.X);
+
+    /// <summary>The side step, or its opposite, whichever leads towards the middle of the arena.</summary>
+    private Vector2 TowardsMiddle(Vector2 side, Vector2 from) => Vector2.Dot(side, _middle - from) >= 0f ? side : -side;
+
+    /// <summary>
+    /// Takes out of the move the part that runs into a wall close ahead, so the hero slides along it; in a corner
+    /// (both parts gone) it goes along the way with the most room instead.
+    /// </summary>
+    private Vector2 AvoidWalls(Vector3 position, Vector2 move, Vector2 from)
     {
         var length = move.Length();
         if (length < 1e-4f)
@@ -228,24 +246,30 @@ public sealed class ScriptedSteering
             return move;
         }
 
-        var direction = new Vector3(move.X / length, 0f, move.Y / length);
-        if (!Physics.Raycast(position + new Vector3(0f, 0.5f, 0f), direction, out var hit, WALL_LOOK_AHEAD, _sightMask, QueryTriggerInteraction.Ignore))
+        var origin = position + new Vector3(0f, 0.5f, 0f);
+        for (var i = 0; i < 2 && move.Length() > 0.2f * length; i++)
+        {
+            var direction = Vector2.Normalize(move);
+            if (!Physics.Raycast(origin, new Vector3(direction.X, 0f, direction.Y), out var hit, WALL_LOOK_AHEAD, _sightMask, QueryTriggerInteraction.Ignore))
+            {
+                return move;
+            }
+
+            var normal = new Vector2(hit.Normal.X, hit.Normal.Z);
+            var into = Vector2.Dot(move, normal);
+            if (into < 0f)
+            {
+                move -= normal * into;
+            }
+        }
+
+        if (move.Length() > 0.2f * length)
         {
             return move;
         }
 
-        var normal = Vector2.Normalize(new Vector2(hit.Normal.X, hit.Normal.Z) + new Vector2(1e-6f, 0f));
-        var into = Vector2.Dot(move, normal);
-        if (into < 0f)
-        {
-            move -= normal * into;
-            if (move.Length() < 0.2f * length)
-            {
-                // Straight into the wall: go along it, the way it turns.
-                move = new Vector2(-normal.Y, normal.X) * (_side * length);
-            }
-        }
-
-        return move;
+        // Cornered: out along the wall that leads towards the middle.
+        var out1 = Vector2.Normalize(_middle - from + new Vector2(1e-4f, 0f));
+        return out1 * length;
     }
 }
