@@ -28,8 +28,9 @@ internal sealed class CommandLineOptions
           --record FILE       write the seed, the data version and every frame's input and time to FILE
           --replay FILE       play FILE back (in the window, or headless with --headless)
           --soak N            play N levels headless and print what every level left behind as a table
-          --balance SEEDS     play every level named by --scene (comma-separated) with seeds 1..SEEDS,
-                              headless, and print each level's win rate, median time and damage taken
+          --balance SEEDS     with seeds 1..SEEDS, headless, play every level named by --scene
+                              (comma-separated) alone, or --levels N levels in a row from the start, and
+                              print each level's win rate, median time and damage taken
           --help              show this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Esc, P or a gamepad's Start pauses a level; F2 shows the
@@ -139,19 +140,24 @@ internal sealed class CommandLineOptions
             return "'--headless' needs '--autoplay' or '--replay'.";
         }
 
-        if (Levels > 0 && !(Headless && Autoplay))
+        if (Levels > 0 && !(Headless && Autoplay) && BalanceSeeds == 0)
         {
             return "'--levels' is for a headless scripted run: add '--headless --autoplay'.";
         }
 
-        if ((SoakLevels > 0 || BalanceSeeds > 0) && (RecordPath is not null || Levels > 0))
+        if ((SoakLevels > 0 || BalanceSeeds > 0) && RecordPath is not null)
         {
-            return "'--soak' and '--balance' take no '--record' or '--levels'.";
+            return "'--soak' and '--balance' take no '--record'.";
         }
 
-        if (BalanceSeeds > 0 && (Scene is null || Seed is not null))
+        if (SoakLevels > 0 && Levels > 0)
         {
-            return "'--balance' needs the levels as '--scene Level1,Level2,...' and takes no '--seed'.";
+            return "'--soak N' plays N levels: it takes no '--levels'.";
+        }
+
+        if (BalanceSeeds > 0 && ((Scene is null) == (Levels == 0) || Seed is not null))
+        {
+            return "'--balance' needs either the levels as '--scene Level1,Level2,...' (each played alone) or '--levels N' (N levels in a row from the start), and takes no '--seed'.";
         }
 
         return null;

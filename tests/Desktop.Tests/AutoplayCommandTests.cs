@@ -35,7 +35,7 @@ public sealed class AutoplayCommandTests : IDisposable
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         Assert.Contains("level 1: Level1 won", output, StringComparison.Ordinal);
-        Assert.Contains("level 2: Level1 ", output, StringComparison.Ordinal);
+        Assert.Contains("level 2: Level2 ", output, StringComparison.Ordinal);
         Assert.Contains("summary: 2 levels,", output, StringComparison.Ordinal);
         Assert.Contains("cost: logic per frame median", output, StringComparison.Ordinal);
     }
@@ -44,7 +44,7 @@ public sealed class AutoplayCommandTests : IDisposable
     [InlineData("--headless", "'--headless' needs '--autoplay' or '--replay'")]
     [InlineData("--levels 2", "'--levels' is for a headless scripted run")]
     [InlineData("--replay x.replay --autoplay", "'--replay' plays what the file holds")]
-    [InlineData("--balance 3", "'--balance' needs the levels")]
+    [InlineData("--balance 3", "'--balance' needs either the levels")]
     [InlineData("--headless --replay missing.replay", "The replay 'missing.replay' cannot be played")]
     [InlineData("--headless --autoplay --scene Nowhere", "There is no scene 'Nowhere'")]
     public void Options_that_do_not_fit_exit_2_saying_why(string arguments, string expected)

@@ -45,17 +45,21 @@ internal static class HeadlessCommand
         }
     }
 
+    /// <summary>Each listed level alone with a fresh hero, or the levels in a row as a player meets them, once per seed.</summary>
     private static int Balance(CommandLineOptions options)
     {
         var table = new BalanceTable();
-        foreach (var scene in options.Scene!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        var scenes = options.Scene?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [null!];
+        foreach (var scene in scenes)
         {
             for (var seed = 1; seed <= options.BalanceSeeds; seed++)
             {
                 var report = AutoplayRun.Execute(Settings(options, scene, seed), TextWriter.Null);
-                var result = report.Levels[0];
-                Console.WriteLine($"seed {seed}: {result}");
-                table.Add(result);
+                foreach (var result in report.Levels)
+                {
+                    Console.WriteLine($"seed {seed}: {result}");
+                    table.Add(result);
+                }
             }
         }
 

@@ -12,9 +12,9 @@ public sealed class AutoplayRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null, string? assets = null) => new()
+    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null, string? assets = null, bool fromTheStart = false) => new()
     {
-        StartScene = replay is null ? "Level1" : null,
+        StartScene = replay is null && !fromTheStart ? "Level1" : null,
         Levels = levels,
         Seed = seed,
         AssetsDirectory = assets ?? EngineRuntimeOptions.DefaultAssetsDirectory(),
@@ -40,7 +40,25 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(first.Lines, second.Lines);
         Assert.All(first.Report.Levels, level => Assert.Equal((LevelOutcome.Won, level.Units), (level.Outcome, level.Kills)));
         Assert.Equal((0, 0), (first.Report.Warnings, first.Report.Errors));
-        Assert.Contains("level 2: Level1 won", first.Lines);
+        Assert.Contains("level 2: Level2 won", first.Lines);
+    }
+
+    [Fact]
+    public void From_the_start_of_the_game_the_scripted_player_wins_every_level_in_a_row_within_the_time_limit()
+    {
+        var levels = ListedLevels();
+        var report = AutoplayRun.Execute(Level1(levels: levels.Count, fromTheStart: true), TextWriter.Null);
+
+        Assert.Equal(levels, report.Levels.Select(l => l.Scene));
+        Assert.All(report.Levels, level => Assert.Equal(LevelOutcome.Won, level.Outcome));
+        Assert.Equal((0, 0), (report.Warnings, report.Errors));
+    }
+
+    /// <summary>The levels of the game's scene list, in play order.</summary>
+    private static List<string> ListedLevels()
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "settings", "scenes_data_config.json")));
+        return json.RootElement.GetProperty("_scenes").EnumerateArray().Select(scene => scene.GetProperty("_sceneName").GetString()!).ToList();
     }
 
     /// <summary>Frames spent between levels: the result delay, the screen and the tap on its button, the load.</summary>
