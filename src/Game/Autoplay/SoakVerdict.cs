@@ -4,9 +4,10 @@ using System.Text;
 namespace Gameplay.Autoplay;
 
 /// <summary>
-/// Judges a soak: for every scene, the counts sampled each time it loaded must not move from the first time it loaded
-/// after the run's first level (which fills pools and caches once and compiles the code), the managed heap may grow by
-/// at most <see cref="HEAP_SLACK_BYTES"/> plus <see cref="HEAP_SLACK_SHARE"/>, no level after the first may collect
+/// Judges a soak: after the run's first level (which fills pools and caches once and compiles the code), the event
+/// listeners, entity-table entries, tweens and input assets must not move from level to level; for every scene, the
+/// objects and pooled objects sampled each time it loaded must not move from the first time, and the managed heap may
+/// grow by at most <see cref="HEAP_SLACK_BYTES"/> plus <see cref="HEAP_SLACK_SHARE"/>; no level after the first may collect
 /// the oldest generation, and no warning or error may be logged. Also formats the samples as a table.
 /// </summary>
 public static class SoakVerdict
@@ -21,7 +22,14 @@ public static class SoakVerdict
         var first = new Dictionary<string, SoakSample>(StringComparer.Ordinal);
         for (var i = 1; i < report.Soak.Count; i++)
         {
+            // What every level holds alike (listeners of the global screens and services, the entity tables between
+            // fights, tweens, input assets) is compared with the first sample after the warm-up, whatever the scene.
             var sample = report.Soak[i];
+            var start = report.Soak[1];
+            Compare(problems, sample, "event listeners", start.Listeners, sample.Listeners);
+            Compare(problems, sample, "entity-table entries", start.Entities, sample.Entities);
+            Compare(problems, sample, "running tweens", start.Tweens, sample.Tweens);
+            Compare(problems, sample, "input action assets", start.InputAssets, sample.InputAssets);
             if (!first.TryGetValue(sample.Scene, out var baseline))
             {
                 first[sample.Scene] = sample;
@@ -30,10 +38,6 @@ public static class SoakVerdict
 
             Compare(problems, sample, "objects", baseline.Objects, sample.Objects);
             Compare(problems, sample, "pooled objects", baseline.PooledObjects, sample.PooledObjects);
-            Compare(problems, sample, "event listeners", baseline.Listeners, sample.Listeners);
-            Compare(problems, sample, "entity-table entries", baseline.Entities, sample.Entities);
-            Compare(problems, sample, "running tweens", baseline.Tweens, sample.Tweens);
-            Compare(problems, sample, "input action assets", baseline.InputAssets, sample.InputAssets);
             var allowed = baseline.HeapBytes + HEAP_SLACK_BYTES + (long)(baseline.HeapBytes * HEAP_SLACK_SHARE);
             if (sample.HeapBytes > allowed)
             {

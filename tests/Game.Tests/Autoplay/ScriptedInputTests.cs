@@ -44,7 +44,8 @@ public sealed class ScriptedInputTests
         { "old generation", [Sample(1, "Level1"), Sample(2, "Level1", gen2: 1)], 0, 0, "collections of the oldest generation" },
         { "the first level compiles and fills caches", [Sample(1, "Level1", gen2: 1), Sample(2, "Level1")], 0, 0, null },
         { "error line", [Sample(1, "Level1"), Sample(2, "Level1")], 0, 1, "1 errors were logged" },
-        { "other scenes compare with themselves", [Sample(1, "Level1"), Sample(2, "Level2", objects: 400), Sample(3, "Level1"), Sample(4, "Level2", objects: 400)], 0, 0, null },
+        { "other scenes compare their objects with themselves", [Sample(1, "Level1"), Sample(2, "Level2", objects: 400), Sample(3, "Level1"), Sample(4, "Level2", objects: 400)], 0, 0, null },
+        { "listeners leak across scenes", [Sample(1, "Level1"), Sample(2, "Level2"), Sample(3, "Level3", listeners: 14)], 0, 0, "event listeners went from 12 to 14" },
     };
 
     [Theory]
