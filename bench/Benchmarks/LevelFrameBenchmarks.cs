@@ -14,8 +14,10 @@ namespace Benchmarks;
 /// <summary>
 /// One frame of a level in play, headless: game, physics, navigation, animation, tweens and effects, with the
 /// scripted player at the input seam. The fight is held in a steady state (no bullet does damage, so nobody dies and
-/// the level never ends). <see cref="LiveUnits"/> 3 is Level1 as designed; for 30 and 500 the arena is filled with
-/// more weak enemies before the level starts (the stress arena), spread over its far two thirds.
+/// the level never ends). Cases: Level1 as designed (3 live units); Level10 at its peak (every unit that can split
+/// killed until only the last generation lives: 25 live units, the most any level has at once); Level1's arena
+/// filled with weak enemies to 30 and 500 live units before the level starts (the stress arena), spread over its far
+/// two thirds.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFrameBenchmarks
@@ -24,8 +26,8 @@ public class LevelFrameBenchmarks
 
     private HeadlessHost _host = null!;
 
-    [Params(3, 30, 500)]
-    public int LiveUnits { get; set; }
+    [Params("Level1", "Level10Peak", "Arena30", "Arena500")]
+    public string Case { get; set; } = "Level1";
 
     [GlobalSetup]
     public void Setup()
@@ -41,12 +43,16 @@ public class LevelFrameBenchmarks
 
         _host.Runtime.AddSystem(new InterfaceInput());
         _host.Runtime.AddSystem(new ScriptedInput());
-        SceneManager.LoadScene("Level1");
+        SceneManager.LoadScene(Case == "Level10Peak" ? "Level10" : "Level1");
         _host.Step();
         var enemies = GameObject.FindObjectOfType<EnemyController>()!;
         var placed = new List<BaseEnemyUnit>();
         enemies.GameObject.GetComponentsInChildren(placed);
-        AddEnemies(enemies, LiveUnits - placed.Count);
+        var wanted = Case switch { "Arena30" => 30, "Arena500" => 500, "Level10Peak" => 25, _ => 3 };
+        if (Case.StartsWith("Arena", StringComparison.Ordinal))
+        {
+            AddEnemies(enemies, wanted - placed.Count);
+        }
 
         var process = GameObject.FindObjectOfType<GameProcess>()!;
         if (!_host.RunUntil(() => process.Player?.CurrentState is ControlHeroState, 600))
@@ -54,10 +60,15 @@ public class LevelFrameBenchmarks
             throw new InvalidOperationException("The scripted player did not start the level.");
         }
 
-        _host.RunFor(3f);
-        if (enemies.AliveCount < LiveUnits)
+        if (Case == "Level10Peak")
         {
-            throw new InvalidOperationException($"{enemies.AliveCount} units alive, {LiveUnits} wanted.");
+            SplitToLastGeneration(enemies);
+        }
+
+        _host.RunFor(3f);
+        if (LiveUnits(enemies) != wanted)
+        {
+            throw new InvalidOperationException($"{LiveUnits(enemies)} units alive, {wanted} wanted.");
         }
     }
 
@@ -66,6 +77,42 @@ public class LevelFrameBenchmarks
 
     [Benchmark]
     public void Frame() => _host.Step();
+
+    private static int LiveUnits(EnemyController enemies)
+    {
+        var live = 0;
+        foreach (var enemy in enemies.Enemies)
+        {
+            live += enemy.IsAlive && enemy.GameObject.ActiveInHierarchy ? 1 : 0;
+        }
+
+        return live;
+    }
+
+    /// <summary>Kills every live unit that still splits, generation by generation, until only the last generation lives.</summary>
+    private void SplitToLastGeneration(EnemyController enemies)
+    {
+        for (var round = 0; round < 4; round++)
+        {
+            var killed = false;
+            for (var i = 0; i < enemies.Enemies.Count; i++)
+            {
+                var enemy = enemies.Enemies[i];
+                if (enemy.IsAlive && enemy.GameObject.ActiveInHierarchy && enemy.MyGenerationLevel < enemy.MaxGen)
+                {
+                    enemy.ApplyDamage(int.MaxValue, Vector3.UnitZ);
+                    killed = true;
+                }
+            }
+
+            if (!killed)
+            {
+                return;
+            }
+
+            _host.RunFor(2f);
+        }
+    }
 
     /// <summary>Weak enemies on a grid over x −6..6, z −3..10 of the arena, before the level's starter collects them.</summary>
     private static void AddEnemies(EnemyController enemies, int count)

@@ -11,6 +11,9 @@ public class LevelLoadBenchmarks
 {
     private HeadlessHost _host = null!;
 
+    [Params("Level1", "Level10")]
+    public string Scene { get; set; } = "Level1";
+
     [GlobalSetup]
     public void Setup()
     {
@@ -22,9 +25,9 @@ public class LevelLoadBenchmarks
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void LoadLevel1()
+    public void LoadLevel()
     {
-        SceneManager.LoadScene("Level1");
+        SceneManager.LoadScene(Scene);
         _host.Step(2);
     }
 }
