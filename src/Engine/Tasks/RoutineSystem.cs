@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Resumes the running routines of all behaviours once per frame, after Update, in the order they started. A handle
-/// started again is listed anew at the end; its earlier entry is dropped.
+/// Resumes the running routines of all behaviours once per frame, after Update, in the order they started. While
+/// the game is paused they hold (routines of behaviours that went away still stop). A handle started again is
+/// listed anew at the end; its earlier entry is dropped.
 /// </summary>
 internal sealed class RoutineSystem : EngineSystem
 {
@@ -32,7 +33,7 @@ internal sealed class RoutineSystem : EngineSystem
                 continue;
             }
 
-            if (routine.IsReady(runtime))
+            if (!runtime.IsPaused && routine.IsReady(runtime))
             {
                 routine.Step(runtime);
             }
