@@ -1,3 +1,4 @@
+using Engine;
 using Services.Data.GameSettings;
 
 namespace Game.Tests.Gameplay.Level;
@@ -21,6 +22,16 @@ public sealed class LevelAllocationTests
         }
     }
 
+    /// <summary>Plays on; the test host's record of the sounds played is emptied as it goes (a sound device keeps none).</summary>
+    private static void Fight(LevelScene level, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            level.Play(1);
+            level.Host.AudioRecorder.Played.Clear();
+        }
+    }
+
     private static long EnemiesHealth(LevelScene level)
     {
         long sum = 0;
@@ -37,12 +48,12 @@ public sealed class LevelAllocationTests
     {
         using var level = new LevelScene("Level1", Undying);
         level.Begin();
-        level.Play(WARM_UP_FRAMES);
+        Fight(level, WARM_UP_FRAMES);
         var hero = level.Process.Hero!;
         var (heroHealth, enemiesHealth) = (hero.CurrentHealth, EnemiesHealth(level));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        level.Play(MEASURED_FRAMES);
+        Fight(level, MEASURED_FRAMES);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         // It was a fight: both sides shot and hit.
@@ -52,7 +63,7 @@ public sealed class LevelAllocationTests
     }
 
     [Fact]
-    public void Winning_Level1_needs_no_collection_of_the_oldest_generation()
+    public void Winning_Level1_grows_no_pool_and_needs_no_collection_of_the_oldest_generation()
     {
         using var level = new LevelScene("Level1");
         GC.Collect();
@@ -64,5 +75,6 @@ public sealed class LevelAllocationTests
 
         Assert.Equal((1, 0), (level.Won, level.Lost));
         Assert.Equal(collections, GC.CollectionCount(2));
+        Assert.False(level.Host.LogRecorder.Contains(LogLevel.Info, "pool empty"), "a pool grew: its start size in the settings is too small");
     }
 }
