@@ -36,7 +36,7 @@ public class EnemyBenchmarks
     [Params(30, 300)]
     public int Enemies { get; set; }
 
-    /// <summary>All three kinds, or only the melee boss: shooters start a stepped volley routine (a handle and an iterator) per attack.</summary>
+    /// <summary>All three kinds, or only the melee boss: shooters fire volleys of pooled bullets, run as routines.</summary>
     [Params(true, false)]
     public bool Shooters { get; set; }
 
