@@ -76,6 +76,9 @@ public abstract class Collider : Behaviour
     /// <summary>Pushes world-space outline lines of the volume to the debug drawer.</summary>
     internal abstract void DrawOutline(in Matrix4x4 world, Color color);
 
+    /// <summary>Reads the physics settings before the scene wakes, so a settings file that does not fit fails the load.</summary>
+    internal override void PrepareForActivation() => _ = PhysicsWorld.Current;
+
     protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
 
     protected internal override void OnDisable()

@@ -155,6 +155,9 @@ public sealed class Rigidbody : Behaviour
 
     public void WakeUp() => Body?.SetActivationState(true);
 
+    /// <summary>Reads the physics settings before the scene wakes, so a settings file that does not fit fails the load.</summary>
+    internal override void PrepareForActivation() => _ = PhysicsWorld.Current;
+
     protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
 
     protected internal override void OnDisable()

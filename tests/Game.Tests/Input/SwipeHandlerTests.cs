@@ -108,4 +108,19 @@ public sealed class SwipeHandlerTests : IDisposable
             _records);
         Assert.Equal(EInputState.None, _first.State);
     }
+
+    [Fact]
+    public void Records_with_the_same_points_are_equal_and_hash_alike_whatever_their_state()
+    {
+        var published = new List<InputData>();
+        _first.TouchInputEvent += published.Add;
+        Finger(100, 200);
+        Finger(130, 240);
+        Lift();
+
+        var (moved, ended) = (published[1], published[2]);
+        Assert.Equal((EInputState.Continue, EInputState.End), (moved.State, ended.State));
+        Assert.Equal(moved, ended);
+        Assert.Equal(moved.GetHashCode(), ended.GetHashCode());
+    }
 }

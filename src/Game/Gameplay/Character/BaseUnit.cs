@@ -57,7 +57,8 @@ public abstract class BaseUnit : Behaviour, IDamageable, ITarget, IHealthChanged
         OnDamage();
         if (IsAlive)
         {
-            CurrentHealth = _currentHealth - Math.Abs(damage);
+            // Taken in 64 bits: the absolute value of the most negative damage does not fit in an int.
+            CurrentHealth = (int)(_currentHealth - Math.Abs((long)damage));
         }
     }
 

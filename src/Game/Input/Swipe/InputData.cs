@@ -54,10 +54,10 @@ public sealed class InputData
 
     public override bool Equals(object? obj) => obj is InputData other && SamePoints(StartPoint, EndPoint, other);
 
+    /// <summary>Combines the ten numbers of the record; the state, which equality ignores, is left out.</summary>
     public override int GetHashCode()
     {
         var hash = default(HashCode);
-        hash.Add(State);
         hash.Add(StartPoint);
         hash.Add(EndPoint);
         hash.Add(Direction);

@@ -10,6 +10,7 @@ public sealed class BaseUnitTests
         { "an ordinary hit", false, 100, 30, 70, true, 0 },
         { "overkill clamps to zero", false, 100, 250, 0, true, 1 },
         { "a negative damage also hurts", false, 100, -20, 80, true, 0 },
+        { "the most negative damage kills instead of failing", false, 100, int.MinValue, 0, true, 1 },
         { "an immortal unit ignores it all", true, 100, 250, 100, false, 0 },
     };
 
