@@ -16,10 +16,10 @@ public sealed class EngineRuntime : IDisposable
 
     private static EngineRuntime? s_current;
 
-    // Slots handed to RuntimeLocal holders, unique per process; each runtime keeps its own value in each slot.
-    private static int s_localSlotCount;
-
     private readonly List<EngineSystem> _systems = new();
+
+    // The RuntimeLocal holders that hold a value of this runtime.
+    private readonly List<IRuntimeLocal> _locals = new();
 
     // The systems a phase walks: a copy of _systems made when systems were added, so a system created during a
     // phase never shifts the walk (or runs twice in it).
@@ -111,9 +111,6 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Debug lines to draw (<see cref="Rendering.DebugDraw"/>).</summary>
     public Rendering.DebugLines DebugLines { get; } = new();
 
-    /// <summary>The values of <see cref="RuntimeLocal{T}"/> holders, by slot; emptied when the runtime is disposed.</summary>
-    internal object?[] LocalCells { get; private set; } = [];
-
     /// <summary>Sprites shared by path (<see cref="UI.Sprite.Load"/>).</summary>
     internal Dictionary<string, UI.Sprite> SharedSprites { get; } = new(StringComparer.Ordinal);
 
@@ -139,19 +136,8 @@ public sealed class EngineRuntime : IDisposable
 
     internal event Action? Quitting;
 
-    internal static int AllocateLocalSlot() => Interlocked.Increment(ref s_localSlotCount) - 1;
-
-    internal void SetLocalCell(int slot, object cell)
-    {
-        if (slot >= LocalCells.Length)
-        {
-            var grown = new object?[Math.Max(slot + 1, Math.Max(16, LocalCells.Length * 2))];
-            LocalCells.CopyTo(grown, 0);
-            LocalCells = grown;
-        }
-
-        LocalCells[slot] = cell;
-    }
+    /// <summary>Remembers a holder that made a value for this runtime, so the value is let go with the runtime.</summary>
+    internal void TrackLocal(IRuntimeLocal local) => _locals.Add(local);
 
     /// <summary>The system of type T, created and attached on first use.</summary>
     public T GetSystem<T>()
@@ -321,7 +307,12 @@ public sealed class EngineRuntime : IDisposable
         }
 
         // What the game kept for this runtime (bus listeners, entity tables, global instances) goes with it.
-        LocalCells = [];
+        for (var i = 0; i < _locals.Count; i++)
+        {
+            _locals[i].Release();
+        }
+
+        _locals.Clear();
         Logger.Flush();
         Logger.RemoveSink(_logFile);
         _logFile.Dispose();

@@ -4,16 +4,18 @@ namespace Engine;
 
 /// <summary>
 /// A static whose value belongs to the runtime: each <see cref="EngineRuntime"/> has its own, made on the first
-/// read in that runtime (by the factory, or the default of T), kept across scene loads and let go with the runtime,
-/// so nothing one runtime put there is seen by the next. Keep one in a static readonly field:
+/// read in that runtime (by the factory, or the default of T), kept across scene loads and let go when the runtime
+/// is disposed, so nothing one runtime put there is seen by the next. Keep one in a static readonly field:
 /// <c>static readonly RuntimeLocal&lt;List&lt;Action&gt;&gt; s_listeners = new(() => new());</c>.
-/// <see cref="Value"/> is a reference to the value: read it, assign it or pass it on by <c>ref</c>. Reading it
-/// indexes the current runtime's slots (no lookup by key, no allocation once made). Engine thread only.
+/// <see cref="Value"/> is a reference to the value: read it, assign it or pass it on by <c>ref</c>. The holder keeps
+/// the value of the one live runtime with that runtime's identity, so a read is a compare and a load (no lookup, no
+/// allocation once made). Engine thread only.
 /// </summary>
-public sealed class RuntimeLocal<T>
+public sealed class RuntimeLocal<T> : IRuntimeLocal
 {
     private readonly Func<T>? _initial;
-    private readonly int _slot = EngineRuntime.AllocateLocalSlot();
+    private EngineRuntime? _owner;
+    private T _value = default!;
 
     /// <summary>A value that starts as the default of T in each runtime.</summary>
     public RuntimeLocal()
@@ -30,29 +32,31 @@ public sealed class RuntimeLocal<T>
     /// <summary>The current runtime's value; throws when no runtime exists.</summary>
     public ref T Value
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            var runtime = EngineRuntime.Current;
-            var cells = runtime.LocalCells;
-            if ((uint)_slot < (uint)cells.Length && cells[_slot] is { } cell)
+            var runtime = EngineRuntime.CurrentOrNull;
+            if (runtime is null || !ReferenceEquals(runtime, _owner))
             {
-                // Only this holder writes its slot, so the cell there is always its own kind.
-                return ref Unsafe.As<Cell>(cell).Value;
+                Begin();
             }
 
-            return ref Create(runtime).Value;
+            return ref _value;
         }
     }
 
-    private Cell Create(EngineRuntime runtime)
+    void IRuntimeLocal.Release()
     {
-        var cell = new Cell { Value = _initial is null ? default! : _initial() };
-        runtime.SetLocalCell(_slot, cell);
-        return cell;
+        _owner = null;
+        _value = default!;
     }
 
-    private sealed class Cell
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Begin()
     {
-        public T Value = default!;
+        var runtime = EngineRuntime.Current;
+        _value = _initial is null ? default! : _initial();
+        _owner = runtime;
+        runtime.TrackLocal(this);
     }
 }
