@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
@@ -55,5 +56,23 @@ public sealed class RuntimeLocalTests
         Assert.NotSame(defaultMaterial, fresh);
         Assert.Equal(Color.White, fresh.Color);
         Assert.NotSame(loaded, AssetDatabase.Load<Material>("materials/hero_level1.json"));
+    }
+
+    [Fact]
+    public void A_disposed_runtime_lets_go_of_its_values()
+    {
+        var made = FillAndDispose();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(made.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference FillAndDispose()
+    {
+        using var host = new HeadlessHost();
+        s_made.Value.Add("held");
+        return new WeakReference(s_made.Value);
     }
 }
