@@ -20,12 +20,17 @@ public sealed class DesktopHost : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly DesktopRenderSystem _renderSystem = new();
     private readonly WorldDrawer _worldDrawer;
+    private readonly WindowPlacementKeeper? _placement;
     private int _appliedVSync = -1;
     private int _appliedFrameRate = -1;
     private bool _disposed;
 
+    /// <summary>
+    /// Opens the window at <paramref name="width"/> × <paramref name="height"/>; with <paramref name="rememberPlacement"/>
+    /// it opens where and as large as it was left instead (as kept in the preference store) and keeps the place.
+    /// </summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
-    public DesktopHost(EngineRuntime runtime, int width = Screen.DEFAULT_WIDTH, int height = Screen.DEFAULT_HEIGHT)
+    public DesktopHost(EngineRuntime runtime, int width = Screen.DEFAULT_WIDTH, int height = Screen.DEFAULT_HEIGHT, bool rememberPlacement = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         using var display = OperatingSystem.IsLinux() ? X11Display.TryOpen() ?? throw new InvalidOperationException(NO_WINDOW_MESSAGE) : null;
@@ -54,6 +59,12 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (rememberPlacement)
+        {
+            _placement = new WindowPlacementKeeper(runtime.Preferences);
+            _placement.Restore();
+        }
+
         _appliedVSync = runtime.VSyncCount > 0 ? runtime.VSyncCount : 0;
         UpdateScreenSize();
         runtime.AddSystem(_renderSystem);
@@ -86,6 +97,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             HandleWindowKeys();
+            _placement?.Track();
             ApplyFramePacing();
             UpdateScreenSize();
             _runtime.RunFrame();

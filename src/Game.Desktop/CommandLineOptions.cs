@@ -17,12 +17,14 @@ internal sealed class CommandLineOptions
           --data-dir PATH     folder for saved progress and the log (default: the per-user data folder)
           --assets PATH       folder of the designer data (default: the assets folder beside the program)
           --seed N            seed of the random generator, so a run can be repeated (default: from the clock)
-          --windowed WxH      window size in pixels (default: 540x960; at most 4096x4096)
+          --windowed WxH      window size in pixels (default: where and as large as the window was left,
+                              at first 540x960; at most 4096x4096)
           --bench N           draw N primitive renderers of five meshes as fast as possible and print
                               frames per second and draw calls per frame (default frames: 600)
           --help              show this text
 
-        Keys: F11 or Alt+Enter toggles fullscreen.
+        Keys: F11 or Alt+Enter toggles fullscreen; Esc, P or a gamepad's Start pauses a level; F2 shows the
+        frame counter.
         """;
 
     /// <summary>The largest window side accepted: beyond it X servers and GL drivers abort rather than fail.</summary>
@@ -44,6 +46,9 @@ internal sealed class CommandLineOptions
     public int Width { get; private set; } = Engine.Screen.DEFAULT_WIDTH;
 
     public int Height { get; private set; } = Engine.Screen.DEFAULT_HEIGHT;
+
+    /// <summary>True when --windowed gave the size: the remembered window placement is not used then.</summary>
+    public bool HasWindowSize { get; private set; }
 
     public int BenchRenderers { get; private set; }
 
@@ -127,6 +132,7 @@ internal sealed class CommandLineOptions
 
         Width = width;
         Height = height;
+        HasWindowSize = true;
         return true;
     }
 

@@ -79,7 +79,7 @@ internal static class Program
     {
         try
         {
-            return new DesktopHost(runtime, options.Width, options.Height);
+            return new DesktopHost(runtime, options.Width, options.Height, rememberPlacement: !options.HasWindowSize);
         }
         catch (InvalidOperationException exception)
         {

@@ -41,5 +41,11 @@ public static class ConstPrm
 
         /// <summary>The furthest scene-list index the player has reached, kept by the main menu (the resume point moves back when an earlier level is replayed).</summary>
         public const string MENU_FURTHEST_LEVEL = "MenuFurthestLevel";
+
+        /// <summary>1 while the camera shakes on hard hits (the default), 0 when the player switched it off.</summary>
+        public const string CAMERA_SHAKE = "options.cameraShake";
+
+        /// <summary>1 while damage numbers rise above hit units (the default), 0 when switched off.</summary>
+        public const string DAMAGE_NUMBERS = "options.damageNumbers";
     }
 }

@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Desktop;
 using Services.Data.GameSettings;
+using Services.Data.Scene;
 
 namespace Desktop.Tests;
 
@@ -28,7 +29,7 @@ public sealed class ContentTests
         ["settings/game_process_config.json"] = typeof(GameProcessConfig),
         ["settings/hero_data.json"] = typeof(HeroData),
         ["settings/enemy_data.json"] = typeof(EnemyData),
-        ["settings/scenes_data_config.json"] = typeof(Services.Data.Scene.ScenesDataConfig),
+        ["settings/scenes_data_config.json"] = typeof(ScenesDataConfig),
     };
 
     private static readonly string s_assets = Path.Combine(AppContext.BaseDirectory, "assets");

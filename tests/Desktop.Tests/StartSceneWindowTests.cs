@@ -32,13 +32,13 @@ public sealed class StartSceneWindowTests : IDisposable
     [Theory]
     [InlineData("scenes/build.json", "{}", "scenes/build.json")]
     [InlineData("scenes/build.json", """{ "scenes": 5 }""", "scenes/build.json")]
-    [InlineData("scenes/Placeholder.json", """{ "objects": [ { "name": "Hero", "components": [ { "type": "Gameplay.Nowhere" } ] } ] }""", "no component type named 'Gameplay.Nowhere'")]
+    [InlineData("scenes/Level1.json", """{ "objects": [ { "name": "Hero", "components": [ { "type": "Gameplay.Nowhere" } ] } ] }""", "no component type named 'Gameplay.Nowhere'")]
     [InlineData("settings/navigation.json", """{ "_agentRadius": "x" }""", "settings/navigation.json")]
     [InlineData("settings/physics.json", """{ "_layerNames": 5 }""", "settings/physics.json")]
     public void A_start_that_does_not_fit_its_data_exits_2_naming_the_file(string file, string json, string expected)
     {
         var assets = CopyAssets((file, json), ("scenes/Walkable.json", """{ "objects": [ { "name": "Floor", "components": [ { "type": "Engine.Navigation.NavMeshSurface" }, { "type": "Engine.Physics.BoxCollider" } ] } ] }"""));
-        var scene = file.StartsWith("settings/", StringComparison.Ordinal) ? "Walkable" : "Placeholder";
+        var scene = file.StartsWith("settings/", StringComparison.Ordinal) ? "Walkable" : "Level1";
         if (scene == "Walkable")
         {
             File.WriteAllText(Path.Combine(assets, "scenes/build.json"), """{ "scenes": ["Walkable"] }""");

@@ -109,6 +109,11 @@ public sealed class RaylibInputBackend : EngineSystem
         table.Add((Key.RightCtrl, KeyboardKey.RightControl));
         table.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
         table.Add((Key.RightAlt, KeyboardKey.RightAlt));
+        for (var key = Key.F1; key <= Key.F12; key++)
+        {
+            table.Add((key, KeyboardKey.F1 + (key - Key.F1)));
+        }
+
         return table.ToArray();
     }
 }

@@ -22,5 +22,6 @@ public static class Audio
     /// <summary>The sound of a recipe file under assets/ (for example "sounds/hero_shot.json"), made on first use.</summary>
     public static Sound Load(string path) => Player.Load(path);
 
-    public static void Play(Sound sound, float volume = 1f) => Player.Play(sound, volume);
+    /// <summary>Plays one voice at a volume (0 to 1) and a pitch (1 = as made, 2 = an octave up).</summary>
+    public static void Play(Sound sound, float volume = 1f, float pitch = 1f) => Player.Play(sound, volume, pitch);
 }

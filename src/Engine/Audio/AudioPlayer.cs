@@ -17,6 +17,10 @@ public sealed class AudioPlayer
 
     private const float DEFAULT_VOLUME = 0.8f;
 
+    /// <summary>The pitch range a caller may ask for: two octaves either way.</summary>
+    private const float MIN_PITCH = 0.25f;
+    private const float MAX_PITCH = 4f;
+
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
 
@@ -64,8 +68,11 @@ public sealed class AudioPlayer
         return sound;
     }
 
-    /// <summary>Plays one voice of <paramref name="sound"/>; dropped when sound is off or all its voices are busy.</summary>
-    public void Play(Sound sound, float volume = 1f)
+    /// <summary>
+    /// Plays one voice of <paramref name="sound"/> at a volume (0 to 1) and a pitch (1 = as made, 2 = an octave up,
+    /// before the recipe's spread); dropped when sound is off or all its voices are busy.
+    /// </summary>
+    public void Play(Sound sound, float volume = 1f, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(sound);
         var level = Math.Clamp(volume, 0f, 1f) * MasterVolume;
@@ -75,7 +82,7 @@ public sealed class AudioPlayer
         }
 
         var spread = sound.Recipe.PitchSpread;
-        var pitch = 1f + _pitch.Range(-spread, spread);
+        pitch = Math.Clamp(pitch, MIN_PITCH, MAX_PITCH) * (1f + _pitch.Range(-spread, spread));
         var now = (float)_runtime.Time.UnscaledTime;
         if (!sound.TryTakeVoice(now, now + sound.Length / pitch, out var voice))
         {

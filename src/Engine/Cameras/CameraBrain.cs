@@ -24,8 +24,17 @@ public sealed class CameraBrain : Behaviour
 
     public bool IsBlending => ActiveCamera is not null && _blendElapsed < _defaultBlendTime;
 
-    /// <summary>The view written to this object this frame (position, rotation and lens).</summary>
+    /// <summary>The view of the virtual cameras this frame (position, rotation and lens), before the offset.</summary>
     public CameraPose Output { get; private set; }
+
+    /// <summary>
+    /// Added to <see cref="Output"/>'s position when the pose is written to this object (a camera shake); a zero
+    /// offset writes the view exactly as blended.
+    /// </summary>
+    public Vector3 PositionOffset { get; set; }
+
+    /// <summary>Turns the written pose in its own frame after <see cref="PositionOffset"/>; identity leaves it as blended.</summary>
+    public Quaternion RotationOffset { get; set; } = Quaternion.Identity;
 
     protected internal override void OnEnable() => EngineRuntime.Current.GetSystem<CameraSystem>().Add(this);
 
@@ -53,7 +62,8 @@ public sealed class CameraBrain : Behaviour
         var target = winner.Pose;
         Output = IsBlending ? CameraPose.Lerp(_blendFrom, target, EaseInOut(_blendElapsed / _defaultBlendTime)) : target;
         _hasOutput = true;
-        Transform.SetPositionAndRotation(Output.Position, Output.Rotation);
+        var rotation = RotationOffset.IsIdentity ? Output.Rotation : Output.Rotation * RotationOffset;
+        Transform.SetPositionAndRotation(Output.Position + PositionOffset, rotation);
         ApplyLens(Output.Lens);
     }
 

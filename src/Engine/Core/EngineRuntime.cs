@@ -45,6 +45,7 @@ public sealed class EngineRuntime : IDisposable
         s_current = this;
         _clock = options.Clock;
         _lastClockSeconds = _clock.Seconds;
+        PlayClock = new PlayClock(_lastClockSeconds);
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         DataDirectory = options.DataDirectory;
         Random = new RandomSource(options.Seed);
@@ -115,6 +116,20 @@ public sealed class EngineRuntime : IDisposable
     internal Dictionary<string, UI.Sprite> SharedSprites { get; } = new(StringComparer.Ordinal);
 
     public IRealTimeClock Clock => _clock;
+
+    /// <summary>Real time without the paused spans: what <see cref="EngineTask"/> delays and real-time routine waits measure.</summary>
+    public PlayClock PlayClock { get; }
+
+    /// <summary>
+    /// The game is paused: game time stands still (no scaled delta, no fixed steps, whatever the time scale), and
+    /// async waits and routines hold until it is resumed. Update, LateUpdate, input, interface, unscaled tweens and
+    /// animators and rendering go on, so a pause screen works.
+    /// </summary>
+    public bool IsPaused
+    {
+        get => PlayClock.IsPaused;
+        set => PlayClock.SetPaused(value);
+    }
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -231,13 +246,14 @@ public sealed class EngineRuntime : IDisposable
         var realDelta = Math.Max(0.0, now - _lastClockSeconds);
         _lastClockSeconds = now;
 
+        PlayClock.BeginFrame(now, realDelta);
         var time = Time;
         time.FrameCount++;
         time.RealTime = now;
         DebugLines.RemoveExpired(now);
         time.UnscaledDeltaTime = Math.Min(realDelta, FrameTime.MAXIMUM_DELTA);
         time.UnscaledTime += time.UnscaledDeltaTime;
-        time.DeltaTime = time.UnscaledDeltaTime * time.TimeScale;
+        time.DeltaTime = IsPaused ? 0.0 : time.UnscaledDeltaTime * time.TimeScale;
         time.GameTime += time.DeltaTime;
 
         ForEachSystem(static s => s.PollInput());

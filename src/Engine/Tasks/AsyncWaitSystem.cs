@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// Ends the pending waits of <see cref="EngineTask"/> once per frame, after Update, on the engine thread, in the
-/// order they began: delays by the runtime's real-time clock, yields one frame later. A wait whose token was
-/// cancelled ends with <see cref="OperationCanceledException"/>. Awaiters on the engine thread are resumed inline
+/// order they began: delays by the runtime's play clock (real time without the paused spans), yields one frame
+/// later. While the game is paused they hold. A wait whose token was cancelled ends with
+/// <see cref="OperationCanceledException"/>, also while paused, so a scene torn down in a pause ends its tasks. Awaiters on the engine thread are resumed inline
 /// here, and waits are pooled, so steady waiting allocates nothing.
 /// </summary>
 internal sealed class AsyncWaitSystem : EngineSystem
@@ -23,7 +24,7 @@ internal sealed class AsyncWaitSystem : EngineSystem
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay must be zero or more seconds.");
         }
 
-        return Begin(Runtime.Clock.Seconds + seconds, cancellationToken);
+        return Begin(Runtime.PlayClock.Seconds + seconds, cancellationToken);
     }
 
     public ValueTask Yield(CancellationToken cancellationToken) => Begin(-1, cancellationToken);
@@ -33,7 +34,8 @@ internal sealed class AsyncWaitSystem : EngineSystem
     protected internal override void ResumeWaiting()
     {
         var frame = Runtime.Time.FrameCount;
-        var now = Runtime.Clock.Seconds;
+        var now = Runtime.PlayClock.Seconds;
+        var paused = Runtime.IsPaused;
         var ended = false;
 
         // Continuations may begin new waits (appended, started this frame, so left for the next one).
@@ -51,7 +53,7 @@ internal sealed class AsyncWaitSystem : EngineSystem
                 ended = true;
                 wait.Cancel();
             }
-            else if (wait.End <= now + TIME_EPSILON)
+            else if (!paused && wait.End <= now + TIME_EPSILON)
             {
                 _pending[i] = null;
                 ended = true;

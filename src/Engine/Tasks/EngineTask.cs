@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Waiting for asynchronous game code. Awaited on the engine thread, these resume it there, after Update, using the
-/// runtime's real-time clock (simulated under the headless host). Two forms of delay:
+/// runtime's real-time clock (simulated under the headless host), not counting the time the game is paused: while
+/// <see cref="Application.IsPaused"/> every wait holds. Two forms of delay:
 /// <list type="bullet">
 /// <item><see cref="Delay(double, CancellationToken)"/>: the token cuts the wait short at the first frame after
 /// cancellation, and the await throws <see cref="OperationCanceledException"/>;</item>
@@ -14,7 +15,7 @@ public static class EngineTask
 {
     private static AsyncWaitSystem Waits => EngineRuntime.Current.GetSystem<AsyncWaitSystem>();
 
-    /// <summary>Resumes once <paramref name="seconds"/> of real time have passed, never in the frame it began.</summary>
+    /// <summary>Resumes once <paramref name="seconds"/> of unpaused real time have passed, never in the frame it began.</summary>
     public static ValueTask Delay(double seconds, CancellationToken cancellationToken = default)
         => Waits.Delay(seconds, cancellationToken);
 
@@ -22,7 +23,7 @@ public static class EngineTask
     public static ValueTask Delay(TimeSpan delay, CancellationToken cancellationToken = default)
         => Waits.Delay(delay.TotalSeconds, cancellationToken);
 
-    /// <summary>Resumes once <paramref name="seconds"/> of real time have passed, whatever happens meanwhile.</summary>
+    /// <summary>Resumes once <paramref name="seconds"/> of unpaused real time have passed, whatever happens meanwhile.</summary>
     public static ValueTask DelayToEnd(double seconds)
         => Waits.Delay(seconds, CancellationToken.None);
 

@@ -57,7 +57,7 @@ public sealed class Routine
             case WaitKind.GameTime:
                 return time.GameTime + TIME_EPSILON >= _waitEnd;
             case WaitKind.RealTime:
-                return runtime.Clock.Seconds + TIME_EPSILON >= _waitEnd;
+                return runtime.PlayClock.Seconds + TIME_EPSILON >= _waitEnd;
             case WaitKind.Condition:
                 try
                 {
@@ -163,7 +163,7 @@ public sealed class Routine
                 return true;
             case WaitForSecondsRealtime wait:
                 _wait = WaitKind.RealTime;
-                _waitEnd = runtime.Clock.Seconds + wait.Seconds;
+                _waitEnd = runtime.PlayClock.Seconds + wait.Seconds;
                 return true;
             case WaitUntil wait:
                 _wait = WaitKind.Condition;

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>Resumes the running routines of all behaviours once per frame, after Update, in the order they started.</summary>
+/// <summary>
+/// Resumes the running routines of all behaviours once per frame, after Update, in the order they started. While
+/// the game is paused they hold (routines of behaviours that went away still stop).
+/// </summary>
 internal sealed class RoutineSystem : EngineSystem
 {
     private readonly List<Routine> _routines = new();
@@ -28,7 +31,7 @@ internal sealed class RoutineSystem : EngineSystem
                 continue;
             }
 
-            if (routine.IsReady(runtime))
+            if (!runtime.IsPaused && routine.IsReady(runtime))
             {
                 routine.Step(runtime);
             }

@@ -24,6 +24,16 @@ public static class Application
         set => EngineRuntime.Current.VSyncCount = Math.Clamp(value, 0, 4);
     }
 
+    /// <summary>Pauses or resumes the game (<see cref="EngineRuntime.IsPaused"/>).</summary>
+    public static bool IsPaused
+    {
+        get => EngineRuntime.Current.IsPaused;
+        set => EngineRuntime.Current.IsPaused = value;
+    }
+
+    /// <summary>False while the window has lost the input focus (as the host's input backend last read it).</summary>
+    public static bool IsFocused => !EngineRuntime.Current.TryGetSystem<Input.InputSystem>(out var input) || input.Raw.HasFocus;
+
     public static bool IsQuitting => EngineRuntime.Current.IsQuitting;
 
     public static string DataDirectory => EngineRuntime.Current.DataDirectory;

@@ -89,6 +89,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (IsActiveAndEnabled && _interactable)
         {
+            EngineRuntime.Current.GetSystem<EventSystem>().NotifyClicked(this);
             OnClick.Invoke();
         }
     }

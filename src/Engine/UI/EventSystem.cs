@@ -27,6 +27,11 @@ public sealed class EventSystem : EngineSystem
     /// <summary>The button keyboard and gamepad act on, or null.</summary>
     public Button? Focused { get; private set; }
 
+    /// <summary>Raised by every button click, before the button's own listeners (for a click sound everywhere).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The top-most raycast target at a screen point, or null.</summary>
     public GameObject? Raycast(Vector2 screenPoint)
     {

@@ -8,6 +8,7 @@ using Gameplay.EntityManager;
 using Gameplay.Environment;
 using Gameplay.Factories;
 using Gameplay.FX;
+using Gameplay.FX.Feedback;
 using Gameplay.GameCamera;
 using Gameplay.Player;
 using Services.Data;
@@ -44,6 +45,10 @@ public sealed class GameProcess : BaseGameProcess
     [NonSerialized] private VirtualGamepad? _virtualGamepad;
     [NonSerialized] private PlayerController? _player;
     [NonSerialized] private HeroController? _hero;
+    [NonSerialized] private UnitHitWatcher? _hitWatcher;
+    [NonSerialized] private SoundFXController? _soundFXController;
+    [NonSerialized] private HitFeedbackController? _hitFeedback;
+    [NonSerialized] private GamePause? _pause;
     [NonSerialized] private bool _isInit;
 
     public override event Action? OnInitializeEvent;
@@ -64,6 +69,10 @@ public sealed class GameProcess : BaseGameProcess
     public VirtualGamepad? VirtualGamepad => _virtualGamepad;
 
     public VisualFXController? VisualFXController => _visualFXController;
+
+    public HitFeedbackController? HitFeedback => _hitFeedback;
+
+    public GamePause? Pause => _pause;
 
     public override void Init(GameProcessConfig config, LevelSettings levelSettings, DataManager dataManager)
     {
@@ -94,6 +103,10 @@ public sealed class GameProcess : BaseGameProcess
 
         // Disposing deactivates the player controller (once: an inactive one stays as it is) and ends its states' waits.
         _player?.Dispose();
+        _pause?.Dispose();
+        _hitFeedback?.Dispose();
+        _soundFXController?.Dispose();
+        _hitWatcher?.Dispose();
         Tweens.KillAll();
     }
 
@@ -108,12 +121,17 @@ public sealed class GameProcess : BaseGameProcess
         _enemyController!.OnUpdate();
         _touchInput?.OnUpdate();
         _player?.OnUpdate();
+        _hitWatcher?.OnUpdate();
+        _hitFeedback?.OnUpdate();
+        _pause?.OnUpdate();
     }
 
     protected override void FixedUpdate()
     {
         if (_isInit)
         {
+            // Enemies spawned by last frame's routines are heard before this step's hits land.
+            _hitWatcher?.OnUpdate();
             _entityManager?.OnFixedUpdate();
         }
     }
@@ -123,6 +141,7 @@ public sealed class GameProcess : BaseGameProcess
         if (_isInit)
         {
             _entityManager?.OnLateUpdate();
+            _hitFeedback?.OnLateUpdate();
         }
     }
 
@@ -153,6 +172,12 @@ public sealed class GameProcess : BaseGameProcess
         var vfxFactory = new VfxFactory(config.VfxSettings);
         _visualFXController = new VisualFXController(_cameraController.WinCameraTransform, vfxFactory, config.VfxSettings);
         _vibrationFXController = new VibrationFXController();
+
+        _hitWatcher = new UnitHitWatcher(_hero, enemyController.Enemies);
+        _soundFXController = new SoundFXController(config.SoundSettings, _hitWatcher, _hero.Resources);
+        _hitFeedback = new HitFeedbackController(_hitWatcher, config.HitFeedbackSettings, _dynamicCanvas!);
+        _hitWatcher.OnUpdate();
+        _pause = new GamePause(_player, _virtualGamepad);
 
         Tweens.Configure(recycleTweens: true, safeMode: true, TweenLogLevel.Verbose);
         Tweens.SetCapacity(TWEEN_CAPACITY, SEQUENCE_CAPACITY);

@@ -2,10 +2,15 @@ using System.Text.Json;
 
 namespace Desktop.Tests.Game;
 
-/// <summary>Every scene of the build list opens in the real executable without a warning or an error.</summary>
+/// <summary>
+/// Every scene of the build list opens in the real executable without a warning or an error. The tutorial, a level
+/// outside the level list, only says that it is not saved as the resume point.
+/// </summary>
 public sealed class BuildListScenesWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
+
+    private const string UNLISTED_SCENE_WARNING = "[warning] NOT SAVE SCENE: scene name not found!!!";
 
     private readonly TempFolder _folder = new("fission-arena-scenes-");
 
@@ -30,7 +35,8 @@ public sealed class BuildListScenesWindowTests : IDisposable
         var (exitCode, output) = GameProcess.Run(s_limit, "--scene", scene, "--frames", "45", "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
-        Assert.DoesNotContain("[warning]", output, StringComparison.Ordinal);
+        var warnings = output.Split('\n').Where(l => l.Contains("[warning]", StringComparison.Ordinal) && !(scene == "Tutorial" && l.Contains(UNLISTED_SCENE_WARNING, StringComparison.Ordinal)));
+        Assert.Empty(warnings);
         Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
     }
 }

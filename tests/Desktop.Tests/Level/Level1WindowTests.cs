@@ -1,16 +1,9 @@
-using Engine;
-using Engine.Assets;
-using Engine.Desktop;
-using FissionArena.Testing;
-using Game.Desktop;
 
 namespace Desktop.Tests.Level;
 
 /// <summary>Plays Level1 in a real window on a simulated clock with the scripted player and looks at two frames.</summary>
 public sealed class Level1WindowTests : IDisposable
 {
-    private const float FRAME = 1f / 60f;
-
     private readonly TempFolder _folder = new("fission-arena-level1-");
 
     public void Dispose() => _folder.Dispose();
@@ -47,61 +40,17 @@ public sealed class Level1WindowTests : IDisposable
     [Fact]
     public void In_play_the_hero_enemies_floor_and_status_bar_show_and_after_the_win_the_win_view()
     {
-        var clock = new ManualClock();
-        using var runtime = new EngineRuntime(new EngineRuntimeOptions
-        {
-            Clock = clock,
-            Seed = 1,
-            DataDirectory = Path.Combine(_folder.Root, "data"),
-            DataAssemblies = GameDataAssemblies.All,
-        });
-        WindowDisplay.Ensure();
-        using var host = new DesktopHost(runtime);
-        using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);
-        runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
-        SceneManager.LoadScene("Level1");
-        void Frame()
-        {
-            clock.Advance(FRAME);
-            host.Run(1);
-        }
-
-        Frame();
-        Frame();
-        var process = GameObject.FindObjectOfType<Gameplay.GameProcess>()!;
-        var player = new ScriptedPlayer(process);
+        using var level = new LevelWindow(Path.Combine(_folder.Root, "data"));
         var won = false;
-        process.OnLevelCompletedEvent += () => won = true;
-        for (var i = 0; i < 100; i++)
-        {
-            Frame();
-        }
-
-        player.Touch();
-        Frame();
-        player.Lift();
-        for (var i = 0; i < 90; i++)
-        {
-            player.Steer();
-            Frame();
-        }
-
-        var inPlay = Path.Combine(_folder.Root, "in-play.png");
-        host.SaveScreenshot(inPlay);
-        for (var i = 0; i < 60 * 120 && !won; i++)
-        {
-            player.Steer();
-            Frame();
-        }
+        level.Process.OnLevelCompletedEvent += () => won = true;
+        level.Begin();
+        level.Steer(90);
+        var inPlay = level.Screenshot(Path.Combine(_folder.Root, "in-play.png"));
+        level.Steer(60 * 120, () => won);
 
         Assert.True(won, "the scripted player did not win within two minutes");
-        for (var i = 0; i < 60; i++)
-        {
-            Frame();
-        }
-
-        var afterWin = Path.Combine(_folder.Root, "win.png");
-        host.SaveScreenshot(afterWin);
+        level.Frames(60);
+        var afterWin = level.Screenshot(Path.Combine(_folder.Root, "win.png"));
         Keep(inPlay, afterWin);
 
         var play = Count(PngImage.Load(inPlay));

@@ -14,6 +14,26 @@ public sealed class CameraBrainTests
     }
 
     [Fact]
+    public void The_pose_offset_moves_the_written_pose_only_and_zero_writes_the_view_exactly()
+    {
+        using var host = new HeadlessHost();
+        var brain = new GameObject("Main Camera").AddComponent<CameraBrain>();
+        var view = MakeCamera("A", 10, new Vector3(1, 10, -10));
+        view.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.7f, 0f);
+        brain.PositionOffset = new Vector3(0.2f, -0.1f, 0f);
+        brain.RotationOffset = Quaternion.CreateFromYawPitchRoll(0f, 0f, 0.02f);
+        host.Step(0.1f);
+        Assert.Equal(view.Transform.Position, brain.Output.Position);
+        Assert.Equal(view.Transform.Position + brain.PositionOffset, brain.Transform.Position);
+        Assert.NotEqual(view.Transform.Rotation, brain.Transform.Rotation);
+
+        brain.PositionOffset = Vector3.Zero;
+        brain.RotationOffset = Quaternion.Identity;
+        host.Step(0.1f);
+        Assert.Equal((view.Transform.Position, view.Transform.Rotation), (brain.Transform.Position, brain.Transform.Rotation));
+    }
+
+    [Fact]
     public void Raising_a_priority_blends_the_main_camera_to_that_camera_over_the_blend_time()
     {
         using var host = new HeadlessHost();

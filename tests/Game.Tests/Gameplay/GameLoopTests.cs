@@ -128,6 +128,7 @@ public sealed class GameLoopTests : IDisposable
         _host = Start();
         WaitForScene("Menu");
         Assert.Equal(second, SceneDataManagerUnique.Required.GetLastSaveScene());
+        _host.RunFor(0.5f); // the level strip settles on the resume level before a player can press Play
         PressPlay();
         WaitForScene(second);
         Assert.DoesNotContain(_host.LogRecorder.Lines, l => l.Level >= LogLevel.Warning);

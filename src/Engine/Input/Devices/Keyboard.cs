@@ -4,7 +4,7 @@ namespace Engine.Input;
 public sealed class Keyboard : InputDevice
 {
     /// <summary>Number of <see cref="Key"/> values, None included.</summary>
-    public const int KEY_COUNT = (int)Key.RightAlt + 1;
+    public const int KEY_COUNT = (int)Key.F12 + 1;
 
     private readonly ButtonControl[] _keys = new ButtonControl[KEY_COUNT];
 

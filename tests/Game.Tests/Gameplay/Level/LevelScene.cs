@@ -9,13 +9,13 @@ namespace Game.Tests.Gameplay.Level;
 /// <summary>
 /// A real level scene from the build list in a headless host over a throw-away data folder, started by its own
 /// starter on the first frame, with a scripted player. <paramref name="tune"/> may change the settings the scene
-/// will read before it loads.
+/// will read before it loads; <paramref name="dataDirectory"/> keeps the saved progress of an earlier run.
 /// </summary>
 internal sealed class LevelScene : IDisposable
 {
-    public LevelScene(string scene, Action<GameProcessConfig>? tune = null, Action? beforeLoad = null)
+    public LevelScene(string scene, Action<GameProcessConfig>? tune = null, Action? beforeLoad = null, string? dataDirectory = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(dataDirectory: dataDirectory);
         Host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
         tune?.Invoke(AssetDatabase.LoadSettings<GameProcessConfig>("settings/game_process_config.json"));
         beforeLoad?.Invoke();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Navigation;
 using Gameplay.Environment;
 using Gameplay.Environment.Items;
 using Gameplay.Factories;
@@ -220,13 +221,22 @@ public sealed class EnemyController : Behaviour, IEnemyController
         }
     }
 
-    /// <summary>A copy of the dying enemy somewhere in a disc of two of its radii around where it is now, at its height.</summary>
+    /// <summary>
+    /// A copy of the dying enemy somewhere in a disc of two of its radii around where it is now, at its height. The
+    /// spot is moved onto the walkable floor: a child of a parent that stood still starts with its agent off, so one
+    /// spawned inside a crate or pillar would stay there, out of sight and out of reach.
+    /// </summary>
     private T SpawnChild<T>(T parent)
         where T : BaseEnemyUnit
     {
         var p = Randomness.InsideUnitSphere;
         var spread = parent.Radius * RADIUS_MULTIPLIER;
         var position = parent.Position + new Vector3(p.X * spread, 0f, p.Z * spread);
+        if (EngineRuntime.Current.GetSystem<NavigationSystem>().Mesh.SamplePosition(position, out var hit))
+        {
+            position = new Vector3(hit.Position.X, position.Y, hit.Position.Z);
+        }
+
         return EngineObject.Instantiate(parent, position, parent.Transform.Rotation, Transform);
     }
 

@@ -14,6 +14,8 @@ public sealed class GameProcessConfig
     [SerializeField] private EnemyData? _enemyData = null;
     [SerializeField] private BulletConfig? _bulletConfig = null;
     [SerializeField] private CameraSettings? _cameraSettings = null;
+    [SerializeField] private SoundSettings? _soundSettings = null;
+    [SerializeField] private HitFeedbackSettings? _hitFeedbackSettings = null;
     [SerializeField] private bool _isShowDebugUI = false;
 
     public VFXSettings VfxSettings => MissingSetting.Required(_vfxSettings, nameof(GameProcessConfig), nameof(VfxSettings));
@@ -31,6 +33,10 @@ public sealed class GameProcessConfig
     public BulletConfig BulletConfig => MissingSetting.Required(_bulletConfig, nameof(GameProcessConfig), nameof(BulletConfig));
 
     public CameraSettings CameraSettings => MissingSetting.Required(_cameraSettings, nameof(GameProcessConfig), nameof(CameraSettings));
+
+    public SoundSettings SoundSettings => MissingSetting.Required(_soundSettings, nameof(GameProcessConfig), nameof(SoundSettings));
+
+    public HitFeedbackSettings HitFeedbackSettings => MissingSetting.Required(_hitFeedbackSettings, nameof(GameProcessConfig), nameof(HitFeedbackSettings));
 
     /// <summary>The debug panel's object is active exactly when this is true.</summary>
     public bool IsShowDebugUI => _isShowDebugUI;

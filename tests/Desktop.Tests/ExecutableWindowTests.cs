@@ -1,7 +1,7 @@
 namespace Desktop.Tests;
 
 /// <summary>Starts the game in a real window (under Xvfb in CI) and checks what it drew.</summary>
-public sealed class PlaceholderSceneWindowTests : IDisposable
+public sealed class ExecutableWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
 
@@ -12,10 +12,10 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
     [Theory]
     [InlineData(null, 540, 960)]
     [InlineData("960x540", 960, 540)]
-    public void The_placeholder_scene_draws_a_lit_floor_and_coloured_shapes_and_the_game_exits_cleanly(string? windowed, int width, int height)
+    public void The_finale_draws_a_lit_floor_and_the_three_enemy_kinds_and_the_game_exits_cleanly(string? windowed, int width, int height)
     {
-        var screenshot = Path.Combine(_folder.Root, "shots", "placeholder.png");
-        List<string> arguments = ["--scene", "Placeholder", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
+        var screenshot = Path.Combine(_folder.Root, "shots", "level10.png");
+        List<string> arguments = ["--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
         if (windowed is not null)
         {
             arguments.AddRange(["--windowed", windowed]);
@@ -45,17 +45,17 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
 
         Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: the picture is flat or blank");
 
-        // The sand floor fills the lower middle; the sky gradient is at the top.
-        var (fr, fg, fb) = image[width / 2, height * 5 / 6];
+        // The sand floor fills the middle below the enemies; the sky gradient is at the top.
+        var (fr, fg, fb) = image[width / 2, height * 2 / 3];
         Assert.True(fr > 170 && fg > 150 && fb > 110 && fr > fb + 25, $"floor pixel ({fr}, {fg}, {fb}) is not sand");
         var (sr, sg, sb) = image[width / 2, 5];
         Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");
 
-        // Shapes of several colours: coral red, orange, teal, violet.
-        Assert.True(hues[0] + hues[11] > 60, "no coral shape");
-        Assert.True(hues[1] > 60, "no orange shape");
-        Assert.True(hues[5] + hues[6] > 60, "no teal or cyan shape");
-        Assert.True(hues[8] + hues[9] > 60, "no violet shape");
+        // The weak enemies coral red, the middle ones orange, the boss violet. (The hero is not looked for here: the
+        // drag hint's hand sweeps over it; the level's own window test finds it in play.)
+        Assert.True(hues[0] + hues[11] > 60, "no coral enemy");
+        Assert.True(hues[1] > 60, "no orange enemy");
+        Assert.True(hues[8] + hues[9] > 60, "no violet boss");
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
 
         Assert.Equal(2, exitCode);
         Assert.Contains("'Nowhere'", output, StringComparison.Ordinal);
-        Assert.Contains("Placeholder", output, StringComparison.Ordinal);
+        Assert.Contains("Level10", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
         File.WriteAllText(blocker, string.Empty);
         var screenshot = Path.Combine(blocker, "shot.png");
 
-        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Placeholder", "--frames", "5", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
+        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Level1", "--frames", "5", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 1, $"exit code {exitCode}\n{output}");
         Assert.Contains(screenshot, output, StringComparison.Ordinal);
@@ -123,7 +123,7 @@ public sealed class PlaceholderSceneWindowTests : IDisposable
     [Fact]
     public void The_largest_window_allowed_opens()
     {
-        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Placeholder", "--frames", "2", "--windowed", "4096x4096", "--data-dir", Path.Combine(_folder.Root, "data"));
+        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "Level1", "--frames", "2", "--windowed", "4096x4096", "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
     }
