@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The one engine runtime of the process: scenes, frame loop, time, systems, log, preferences and the state that
-/// lives as long as it does (screen size, debug lines, random generator, haptics, the types data may name).
+/// lives as long as it does (screen size, debug lines, random generator, haptics, the types data may name, the
+/// values of <see cref="RuntimeLocal{T}"/> holders).
 /// Frame order: poll input → fixed steps (FixedUpdate, physics) × n → Update → routines and async continuations
 /// → navigation, tweens, animation, particles → LateUpdate → camera brain and layout → render → destroys and scene
 /// switches → end of frame → preferences written if changed; systems within a phase in <see cref="SystemOrder"/>.
