@@ -39,7 +39,7 @@ public sealed class WeaponTests
     public void A_two_point_volley_fires_its_second_bullet_a_hundredth_after_the_first_with_the_bonus_and_recharges_a_second_after_it_began()
     {
         using var host = new HeadlessHost();
-        using var ticker = new EntityTicker();
+        _ = new EntityTicker();
         var shooter = TestUnit.Spawn("shooter", Vector3.Zero, 8);
         var target = TestUnit.Spawn("target", new Vector3(0f, 0f, 8f), ENEMY_LAYER, health: 1000);
         var weapon = new BulletWeapon(Blaster(), new ProjectileFactory(GameBullets()), [FirePoint(shooter, new(-0.4f, 1f, 0f)), FirePoint(shooter, new(0.4f, 1f, 0f))], shooter);
@@ -113,7 +113,7 @@ public sealed class WeaponTests
     public void A_bullet_is_spent_by_the_first_collider_it_touches_and_damages_only_a_unit_once(string what, int hits, int deaths)
     {
         using var host = new HeadlessHost();
-        using var ticker = new EntityTicker();
+        _ = new EntityTicker();
         var shooter = TestUnit.Spawn("shooter", Vector3.Zero, 8);
         var target = TestUnit.Spawn("target", new Vector3(0f, 0f, 10f), ENEMY_LAYER, health: 10);
         if (what == "a wall")
