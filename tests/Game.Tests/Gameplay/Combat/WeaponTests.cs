@@ -74,7 +74,7 @@ public sealed class WeaponTests
     public void Overlapping_volleys_each_fire_every_point_and_volleys_fired_again_and_again_allocate_nothing()
     {
         using var host = new HeadlessHost();
-        using var ticker = new EntityTicker();
+        _ = new EntityTicker();
         var shooter = TestUnit.Spawn("shooter", Vector3.Zero, 8);
         Wall(new Vector3(0f, 1f, 3f));
         var slow = Blaster().With("_rechargedTimePercentageDelay", 0.1f);
