@@ -49,10 +49,12 @@ public class LevelPlayBenchmark
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
+    /// <summary>The host's record of the sounds played is emptied every frame: a sound device keeps none.</summary>
     [Benchmark]
     public void PlayFrame()
     {
         _player.Steer();
         _host.Step();
+        _host.AudioRecorder.Played.Clear();
     }
 }

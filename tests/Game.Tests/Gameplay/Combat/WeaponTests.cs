@@ -70,6 +70,43 @@ public sealed class WeaponTests
         }
     }
 
+    [Fact]
+    public void Overlapping_volleys_each_fire_every_point_and_volleys_fired_again_and_again_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        _ = new EntityTicker();
+        var shooter = TestUnit.Spawn("shooter", Vector3.Zero, 8);
+        Wall(new Vector3(0f, 1f, 3f));
+        var slow = Blaster().With("_rechargedTimePercentageDelay", 0.1f);
+        var points = new[] { FirePoint(shooter, new(-1f, 1f, 0f)), FirePoint(shooter, new(0f, 1f, 0f)), FirePoint(shooter, new(1f, 1f, 0f)) };
+        var weapon = new BulletWeapon(slow, new ProjectileFactory(GameBullets()), points, shooter);
+        var shots = new List<float>(64);
+        void OnShot(InteractLevelItemEvent shot) => shots.Add(shot.Position.X);
+        EventBus<InteractLevelItemEvent>.AddListener(OnShot);
+        try
+        {
+            host.Step(0.05f);
+            weapon.Attack();
+            host.Step(2, 0.05f);
+            weapon.Attack(); // the first volley has one point to go
+            host.RunFor(0.5f, 0.05f);
+            Assert.Equal([-1f, 0f, -1f, 1f, 0f, 1f], shots);
+        }
+        finally
+        {
+            EventBus<InteractLevelItemEvent>.RemoveListener(OnShot);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            weapon.Attack();
+            host.RunFor(0.5f, 0.05f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("a wall", 0, 0)]
     [InlineData("a unit it kills", 1, 1)]
