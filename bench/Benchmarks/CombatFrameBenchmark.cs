@@ -66,11 +66,7 @@ public class CombatFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _entities.Clear();
-        _host.Dispose();
-    }
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
     public void Frame()

@@ -5,6 +5,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Tests;
 using Gameplay.Character.Enemy;
 using Gameplay.EntityManager;
 using Gameplay.Environment;
@@ -16,7 +17,8 @@ namespace Benchmarks;
 
 /// <summary>
 /// One frame of a level's enemies in their states: the real enemy templates and settings (a third each of weak,
-/// middle and boss, or bosses only) on a 40 × 60 level with a navigation mesh, crates and twelve wait points, hunting three targets
+/// middle and boss, or bosses only) on a walled 40 × 60 level (the walls spend the bullets that miss, as a level's
+/// do) with a navigation mesh, crates and twelve wait points, hunting three targets
 /// that circle the level, so at any time some patrol, some chase and some attack (bullets included). Their
 /// decisions run in the states' asynchronous checks; a frame is the controller's ticks, the entity passes and all
 /// the engine's phases.
@@ -34,7 +36,7 @@ public class EnemyBenchmarks
     [Params(30, 300)]
     public int Enemies { get; set; }
 
-    /// <summary>All three kinds, or only the melee boss: shooters start a stepped volley routine (a handle and an iterator) per attack.</summary>
+    /// <summary>All three kinds, or only the melee boss: shooters fire volleys of pooled bullets, run as routines.</summary>
     [Params(true, false)]
     public bool Shooters { get; set; }
 
@@ -47,6 +49,10 @@ public class EnemyBenchmarks
         var box = floor.AddComponent<BoxCollider>();
         box.Size = new Vector3(40f, 0.5f, 60f);
         box.Center = new Vector3(0f, -0.25f, 0f);
+        Wall("Wall Left", new Vector3(-20.5f, 1f, 0f), new Vector3(1f, 2f, 62f));
+        Wall("Wall Right", new Vector3(20.5f, 1f, 0f), new Vector3(1f, 2f, 62f));
+        Wall("Wall Far", new Vector3(0f, 1f, 30.5f), new Vector3(40f, 2f, 1f));
+        Wall("Wall Near", new Vector3(0f, 1f, -30.5f), new Vector3(40f, 2f, 1f));
         for (var i = 0; i < 12; i++)
         {
             var crate = new GameObject("Crate " + i);
@@ -89,6 +95,13 @@ public class EnemyBenchmarks
         }
 
         var settings = AssetDatabase.LoadSettings<GameProcessConfig>(SETTINGS);
+
+        // The bullet pools hold what this many shooters keep in flight, so play never grows them.
+        foreach (var bullets in settings.BulletConfig.BulletCollection)
+        {
+            bullets.With("_poolCount", Math.Max(bullets.PoolCount, Enemies * 2));
+        }
+
         var level = new GameObject("Level").AddComponent<LevelTicker>();
         level.Controller = controller;
         var projectiles = new ProjectileFactory(settings.BulletConfig);
@@ -105,6 +118,13 @@ public class EnemyBenchmarks
 
     [Benchmark]
     public void EnemyFrame() => _host.Step();
+
+    private static void Wall(string name, Vector3 centre, Vector3 size)
+    {
+        var wall = new GameObject(name);
+        wall.Transform.Position = centre;
+        wall.AddComponent<BoxCollider>().Size = size;
+    }
 
     /// <summary>Ticks the enemies and the entity passes, as the game process does every frame.</summary>
     private sealed class LevelTicker : Behaviour

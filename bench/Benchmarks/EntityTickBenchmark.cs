@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Engine;
 using Gameplay.EntityManager;
 
 namespace Benchmarks;
@@ -8,11 +9,13 @@ namespace Benchmarks;
 public class EntityTickBenchmark
 {
     private readonly GameEntityManager _manager = new();
+    private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _manager.Clear();
+        // The tables belong to the runtime.
+        _host = new HeadlessHost();
         for (var i = 0; i < 500; i++)
         {
             GameEntityManager.AddEntity(new Entity(), i);
@@ -20,7 +23,7 @@ public class EntityTickBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _manager.Clear();
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
     public void AllPasses()

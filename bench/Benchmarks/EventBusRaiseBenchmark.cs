@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Engine;
 using Services.Events;
 
 namespace Benchmarks;
@@ -9,10 +10,13 @@ public class EventBusRaiseBenchmark
 {
     private readonly ChangeKilledProgressEvent _record = new() { KilledProgress = 0.5f };
     private readonly Listener[] _listeners = new Listener[10];
+    private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        // The bus belongs to the runtime.
+        _host = new HeadlessHost();
         for (var i = 0; i < _listeners.Length; i++)
         {
             _listeners[i] = new Listener();
@@ -21,13 +25,7 @@ public class EventBusRaiseBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        foreach (var listener in _listeners)
-        {
-            EventBus<ChangeKilledProgressEvent>.RemoveListener(listener.Handle);
-        }
-    }
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
     public void Raise() => EventBus<ChangeKilledProgressEvent>.RaiseRegistrationInfo(_record);

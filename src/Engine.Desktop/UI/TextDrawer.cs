@@ -21,7 +21,7 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
 
     public void Draw(Text text, Camera? camera)
     {
-        var content = text.Content;
+        var content = text.Characters;
         if (content.Length == 0 || text.FontSize <= 0f)
         {
             return;
@@ -124,7 +124,7 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
         }
     }
 
-    private void DrawLines(string content, Font font, float pixelSize, float scale, int column, float left, float right, float blockTop, float lineAdvance, Vector2 shift, Raylib_cs.Color color)
+    private void DrawLines(ReadOnlySpan<char> content, Font font, float pixelSize, float scale, int column, float left, float right, float blockTop, float lineAdvance, Vector2 shift, Raylib_cs.Color color)
     {
         for (var l = 0; l < _lineCount; l++)
         {
@@ -150,7 +150,7 @@ internal sealed class TextDrawer(FontAtlasCache fonts)
     }
 
     /// <summary>Splits the content into lines no wider than <paramref name="maxWidth"/>, breaking at spaces.</summary>
-    private void BreakLines(string content, Font font, float scale, float maxWidth)
+    private void BreakLines(ReadOnlySpan<char> content, Font font, float scale, float maxWidth)
     {
         _lineCount = 0;
         var start = 0;

@@ -9,13 +9,11 @@ namespace Engine.Assets;
 public static class AssetDatabase
 {
     private static readonly JsonDocumentOptions s_jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    private static readonly Dictionary<string, object> s_cache = new(StringComparer.Ordinal);
+    private static readonly RuntimeLocal<Dictionary<string, object>> s_cache = new(static () => new(StringComparer.Ordinal));
     private static readonly System.Reflection.MethodInfo s_parseFileAsset =
         typeof(AssetDatabase).GetMethod(nameof(ParseFileAsset), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
 
-    private static readonly HashSet<string> s_loading = new(StringComparer.Ordinal);
-
-    private static EngineRuntime? s_cacheOwner;
+    private static readonly RuntimeLocal<HashSet<string>> s_loading = new(static () => new(StringComparer.Ordinal));
 
     /// <summary>The absolute path of an asset; a path that would leave the assets folder is refused.</summary>
     public static string FullPath(string relativePath)
@@ -65,17 +63,12 @@ public static class AssetDatabase
     public static object Load(Type type, string relativePath)
     {
         ArgumentNullException.ThrowIfNull(type);
-        var runtime = EngineRuntime.Current;
-        if (s_cacheOwner != runtime)
-        {
-            s_cache.Clear();
-            s_cacheOwner = runtime;
-        }
-
-        if (!s_cache.TryGetValue(relativePath, out var asset))
+        var cache = s_cache.Value;
+        if (!cache.TryGetValue(relativePath, out var asset))
         {
             // A file that reaches itself through its own templates or asset references would never finish loading.
-            if (!s_loading.Add(relativePath))
+            var loading = s_loading.Value;
+            if (!loading.Add(relativePath))
             {
                 throw new DesignerDataException(relativePath, string.Empty, $"'{relativePath}' instances itself (directly or through the files it uses)");
             }
@@ -92,10 +85,10 @@ public static class AssetDatabase
             }
             finally
             {
-                s_loading.Remove(relativePath);
+                loading.Remove(relativePath);
             }
 
-            s_cache[relativePath] = asset;
+            cache[relativePath] = asset;
         }
 
         return Select(asset, type, relativePath);

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The one engine runtime of the process: scenes, frame loop, time, systems, log, preferences and the state that
-/// lives as long as it does (screen size, debug lines, random generator, haptics, the types data may name).
+/// lives as long as it does (screen size, debug lines, random generator, haptics, the types data may name, the
+/// values of <see cref="RuntimeLocal{T}"/> holders).
 /// Frame order: poll input → fixed steps (FixedUpdate, physics) × n → Update → routines and async continuations
 /// → navigation, tweens, animation, particles → LateUpdate → camera brain and layout → render → destroys and scene
 /// switches → end of frame → preferences written if changed; systems within a phase in <see cref="SystemOrder"/>.
@@ -17,6 +18,9 @@ public sealed class EngineRuntime : IDisposable
     private static EngineRuntime? s_current;
 
     private readonly List<EngineSystem> _systems = new();
+
+    // The RuntimeLocal holders that hold a value of this runtime.
+    private readonly List<IRuntimeLocal> _locals = new();
 
     // The systems a phase walks: a copy of _systems made when systems were added, so a system created during a
     // phase never shifts the walk (or runs twice in it).
@@ -150,6 +154,9 @@ public sealed class EngineRuntime : IDisposable
     internal DestroyQueue DestroyQueue { get; } = new();
 
     internal event Action? Quitting;
+
+    /// <summary>Remembers a holder that made a value for this runtime, so the value is let go with the runtime.</summary>
+    internal void TrackLocal(IRuntimeLocal local) => _locals.Add(local);
 
     /// <summary>The system of type T, created and attached on first use.</summary>
     public T GetSystem<T>()
@@ -319,6 +326,13 @@ public sealed class EngineRuntime : IDisposable
             }
         }
 
+        // What the game kept for this runtime (bus listeners, entity tables, global instances) goes with it.
+        for (var i = 0; i < _locals.Count; i++)
+        {
+            _locals[i].Release();
+        }
+
+        _locals.Clear();
         Logger.Flush();
         Logger.RemoveSink(_logFile);
         _logFile.Dispose();

@@ -298,7 +298,7 @@ internal sealed class ContactTracker
 
     private void NoteKey(Collider collider, long key)
     {
-        var keys = collider.ContactKeys ??= new List<long>(4);
+        var keys = collider.ContactKeys!;
         if (collider.ContactStep != _step)
         {
             collider.ContactStep = _step;

@@ -92,6 +92,9 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
         collider.RegistryIndex = _colliders.Count;
         _colliders.Add(collider);
+
+        // Made as the collider joins the world, so its first contact in play (a pooled bullet's first hit) allocates nothing.
+        collider.ContactKeys ??= new List<long>(4);
         Attach(collider);
     }
 

@@ -7,7 +7,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly Material s_defaultMaterial = new() { Name = "Default" };
+    // Per runtime: the default can be recoloured through SharedMaterial like any shared material.
+    private static readonly RuntimeLocal<Material> s_defaultMaterial = new(static () => new Material { Name = "Default" });
 
     [SerializeField] private PrimitiveMesh _mesh = PrimitiveMesh.Cube;
     [SerializeField] private Material[] _materials = [];
@@ -34,7 +35,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The first material as drawn, shared or own; a default white one when none is set.</summary>
     public Material SharedMaterial
     {
-        get => _materials.Length > 0 && _materials[0] is { } first ? first : s_defaultMaterial;
+        get => _materials.Length > 0 && _materials[0] is { } first ? first : s_defaultMaterial.Value;
         set => SharedMaterials = [value];
     }
 
@@ -103,13 +104,13 @@ public sealed class MeshRenderer : Behaviour
 
         if (_materials.Length == 0)
         {
-            _materials = [s_defaultMaterial];
+            _materials = [s_defaultMaterial.Value];
         }
 
         var own = new Material[_materials.Length];
         for (var i = 0; i < own.Length; i++)
         {
-            var shared = _materials[i] ?? s_defaultMaterial;
+            var shared = _materials[i] ?? s_defaultMaterial.Value;
             own[i] = new Material(shared) { Name = shared.Name + " (Instance)" };
         }
 

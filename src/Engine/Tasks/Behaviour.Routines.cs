@@ -13,17 +13,33 @@ public abstract partial class Behaviour
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (IsDestroying || !Enabled || !GameObject.ActiveInHierarchy)
+        EnsureCanStartRoutine();
+        return Run(new Routine(this), routine);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="body"/> as <see cref="StartRoutine"/> does, on a handle this behaviour started before
+    /// (stopped first if it still runs, so its finally blocks run), or on a new handle when it is null. A routine
+    /// started again and again on its handle with a body that is reset and reused allocates nothing. A routine that
+    /// waits for the handle sees its earlier run end.
+    /// </summary>
+    public Routine RestartRoutine(Routine? routine, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (routine is null)
         {
-            throw new InvalidOperationException($"Cannot start a routine on {GetType().FullName} '{Name}': it is not active and enabled.");
+            return StartRoutine(body);
         }
 
-        var runtime = EngineRuntime.Current;
-        var handle = new Routine(this, routine);
-        (_routines ??= new List<Routine>(2)).Add(handle);
-        runtime.GetSystem<RoutineSystem>().Add(handle);
-        handle.Step(runtime);
-        return handle;
+        CheckOwnRoutine(routine);
+        if (routine.IsStepping)
+        {
+            throw new InvalidOperationException($"A routine of {GetType().FullName} '{Name}' cannot restart itself from its own body; start another handle or yield instead.");
+        }
+
+        EnsureCanStartRoutine();
+        routine.Stop();
+        return Run(routine, body);
     }
 
     /// <summary>Stops one of this behaviour's routines; null or an ended routine is ignored.</summary>
@@ -34,11 +50,7 @@ public abstract partial class Behaviour
             return;
         }
 
-        if (routine.Owner != this)
-        {
-            throw new ArgumentException($"The routine belongs to {routine.Owner.GetType().FullName} '{routine.Owner.Name}', not to {GetType().FullName} '{Name}'.", nameof(routine));
-        }
-
+        CheckOwnRoutine(routine);
         routine.Stop();
     }
 
@@ -59,4 +71,30 @@ public abstract partial class Behaviour
     }
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+
+    private void EnsureCanStartRoutine()
+    {
+        if (IsDestroying || !Enabled || !GameObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"Cannot start a routine on {GetType().FullName} '{Name}': it is not active and enabled.");
+        }
+    }
+
+    private void CheckOwnRoutine(Routine routine)
+    {
+        if (routine.Owner != this)
+        {
+            throw new ArgumentException($"The routine belongs to {routine.Owner.GetType().FullName} '{routine.Owner.Name}', not to {GetType().FullName} '{Name}'.", nameof(routine));
+        }
+    }
+
+    private Routine Run(Routine handle, IEnumerator body)
+    {
+        var runtime = EngineRuntime.Current;
+        handle.Begin(body);
+        (_routines ??= new List<Routine>(2)).Add(handle);
+        runtime.GetSystem<RoutineSystem>().Add(handle);
+        handle.Step(runtime);
+        return handle;
+    }
 }

@@ -51,16 +51,16 @@ internal abstract class PooledValueTaskBox : IValueTaskSource
     protected abstract void Return();
 }
 
-/// <summary>The box of one kind of method, pooled per kind.</summary>
+/// <summary>The box of one kind of method, pooled per kind and per thread (each engine thread runs its own runtime).</summary>
 internal sealed class PooledValueTaskBox<TStateMachine> : PooledValueTaskBox
     where TStateMachine : IAsyncStateMachine
 {
-    private static readonly Stack<PooledValueTaskBox<TStateMachine>> s_pool = new();
+    [ThreadStatic] private static Stack<PooledValueTaskBox<TStateMachine>>? s_pool;
 
     /// <summary>The method's state machine, stepped in place.</summary>
     public TStateMachine StateMachine = default!;
 
-    public static PooledValueTaskBox<TStateMachine> Rent() => s_pool.TryPop(out var box) ? box : new PooledValueTaskBox<TStateMachine>();
+    public static PooledValueTaskBox<TStateMachine> Rent() => s_pool is not null && s_pool.TryPop(out var box) ? box : new PooledValueTaskBox<TStateMachine>();
 
     protected override void MoveNext() => StateMachine.MoveNext();
 
@@ -68,6 +68,6 @@ internal sealed class PooledValueTaskBox<TStateMachine> : PooledValueTaskBox
     {
         // The finished method's locals are let go at once, not at the next rent.
         StateMachine = default!;
-        s_pool.Push(this);
+        (s_pool ??= new Stack<PooledValueTaskBox<TStateMachine>>()).Push(this);
     }
 }

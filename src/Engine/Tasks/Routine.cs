@@ -6,7 +6,8 @@ namespace Engine;
 /// A stepped routine owned by a behaviour: an iterator that is resumed once per frame after Update, according to
 /// what it yielded (null: next frame; <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>,
 /// <see cref="WaitUntil"/>; another <see cref="Routine"/>: until that one ends; an <see cref="IEnumerator"/>: run it
-/// nested, then continue). It stops when it ends, throws, is stopped, or its owner is disabled or destroyed.
+/// nested, then continue). It stops when it ends, throws, is stopped, or its owner is disabled or destroyed. A handle
+/// can run body after body (<see cref="Behaviour.RestartRoutine"/>); each start is a new run of it.
 /// </summary>
 public sealed class Routine
 {
@@ -19,14 +20,12 @@ public sealed class Routine
     private double _waitEnd;
     private Func<bool>? _condition;
     private Routine? _awaited;
+    private int _awaitedRun;
     private int _lastStepFrame;
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(Behaviour owner)
     {
         Owner = owner;
-        _stack[0] = body;
-        _depth = 1;
-        IsRunning = true;
     }
 
     private enum WaitKind
@@ -42,6 +41,22 @@ public sealed class Routine
 
     /// <summary>True until the routine ends or is stopped.</summary>
     public bool IsRunning { get; private set; }
+
+    /// <summary>Counts the starts of this handle: a run is over once the handle has been started again.</summary>
+    internal int Run { get; private set; }
+
+    /// <summary>True while the body runs (inside <see cref="Step"/>).</summary>
+    internal bool IsStepping { get; private set; }
+
+    /// <summary>Makes <paramref name="body"/> the handle's new run; the previous one has ended or been stopped.</summary>
+    internal void Begin(IEnumerator body)
+    {
+        _stack[0] = body;
+        _depth = 1;
+        _wait = WaitKind.NextFrame;
+        IsRunning = true;
+        Run++;
+    }
 
     /// <summary>Whether the routine should be resumed in this frame's pass (never in the frame it last ran).</summary>
     internal bool IsReady(EngineRuntime runtime)
@@ -71,7 +86,7 @@ public sealed class Routine
                 }
 
             case WaitKind.Routine:
-                return !_awaited!.IsRunning;
+                return !_awaited!.IsRunning || _awaited.Run != _awaitedRun;
             default:
                 return true;
         }
@@ -83,6 +98,19 @@ public sealed class Routine
         _lastStepFrame = runtime.Time.FrameCount;
         _condition = null;
         _awaited = null;
+        IsStepping = true;
+        try
+        {
+            StepBody(runtime);
+        }
+        finally
+        {
+            IsStepping = false;
+        }
+    }
+
+    private void StepBody(EngineRuntime runtime)
+    {
         while (IsRunning)
         {
             var top = _stack[_depth - 1]!;
@@ -172,6 +200,7 @@ public sealed class Routine
             case Routine other:
                 _wait = WaitKind.Routine;
                 _awaited = other;
+                _awaitedRun = other.Run;
                 return true;
             case IEnumerator nested:
                 if (_depth == _stack.Length)

@@ -4,6 +4,8 @@ namespace Engine.UI;
 /// A text label: the string, a TrueType font under assets/ (the bundled DejaVu Sans by default), size in canvas
 /// units, alignment in the rectangle, word wrapping at the rectangle's width, and a shadow or outline.
 /// The desktop backend lays the glyphs out and draws them crisp at the pixel size they end up on screen.
+/// A label that changes often (a counter, a health readout) sets its characters with
+/// <see cref="SetContent(ReadOnlySpan{char})"/> into a buffer of its own, so it needs no new string per change.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -19,10 +21,46 @@ public sealed class Text : Graphic
     [SerializeField] private Color _effectColor = new(0f, 0f, 0f, 0.5f);
     [SerializeField] private Vector2 _effectDistance = new(2f, -2f);
 
+    private char[] _written = [];
+    private int _writtenLength = -1;
+
+    /// <summary>The text; after <see cref="SetContent(ReadOnlySpan{char})"/> its string is made when first read.</summary>
     public string Content
     {
-        get => _content;
-        set => _content = value ?? "";
+        get
+        {
+            if (_writtenLength >= 0)
+            {
+                _content = new string(_written, 0, _writtenLength);
+                _writtenLength = -1;
+            }
+
+            return _content;
+        }
+
+        set
+        {
+            _content = value ?? "";
+            _writtenLength = -1;
+        }
+    }
+
+    /// <summary>What is drawn: the content's characters, read without making a string.</summary>
+    public ReadOnlySpan<char> Characters => _writtenLength >= 0 ? _written.AsSpan(0, _writtenLength) : _content.AsSpan();
+
+    /// <summary>
+    /// Sets the content to a copy of <paramref name="characters"/> (e.g. numbers formatted into a stack buffer with
+    /// <c>TryWrite</c>), kept in a buffer that is reused while it is long enough.
+    /// </summary>
+    public void SetContent(ReadOnlySpan<char> characters)
+    {
+        if (_written.Length < characters.Length)
+        {
+            _written = new char[Math.Max(characters.Length, 16)];
+        }
+
+        characters.CopyTo(_written);
+        _writtenLength = characters.Length;
     }
 
     /// <summary>Path of the font file relative to assets/.</summary>

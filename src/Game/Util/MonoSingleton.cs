@@ -5,20 +5,21 @@ namespace Util;
 /// <summary>
 /// Base of a scene component with one instance for the whole run: <see cref="Instance"/> finds it in the loaded
 /// scenes or creates it on a new object kept across loads. Once an instance is destroyed, or the application
-/// quits, <see cref="Instance"/> gives nothing for the rest of the run.
+/// quits, <see cref="Instance"/> gives nothing for the rest of the run. The instance and the shut-down flag are
+/// kept by the engine runtime, so a new runtime starts with neither.
 /// </summary>
 public abstract class MonoSingleton<T> : Behaviour
     where T : MonoSingleton<T>, new()
 {
     private static readonly Lock m_Lock = new();
-    private static bool m_ShuttingDown;
-    private static T? m_Instance;
+    private static readonly RuntimeLocal<bool> m_ShuttingDown = new();
+    private static readonly RuntimeLocal<T?> m_Instance = new();
 
     public static T? Instance
     {
         get
         {
-            if (m_ShuttingDown)
+            if (m_ShuttingDown.Value)
             {
                 Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
                 return null;
@@ -26,15 +27,16 @@ public abstract class MonoSingleton<T> : Behaviour
 
             lock (m_Lock)
             {
-                m_Instance ??= GameObject.FindObjectOfType<T>();
-                if (m_Instance is null)
+                ref var instance = ref m_Instance.Value;
+                instance ??= GameObject.FindObjectOfType<T>();
+                if (instance is null)
                 {
                     var singletonObject = new GameObject("[" + typeof(T).FullName + " - Singleton)]");
-                    m_Instance = singletonObject.AddComponent<T>();
+                    instance = singletonObject.AddComponent<T>();
                     SceneManager.DontDestroyOnLoad(singletonObject);
                 }
 
-                return m_Instance;
+                return instance;
             }
         }
     }
@@ -44,7 +46,7 @@ public abstract class MonoSingleton<T> : Behaviour
 
     protected sealed override void Awake() => OnAwake();
 
-    protected override void OnApplicationQuit() => m_ShuttingDown = true;
+    protected override void OnApplicationQuit() => m_ShuttingDown.Value = true;
 
-    protected override void OnDestroy() => m_ShuttingDown = true;
+    protected override void OnDestroy() => m_ShuttingDown.Value = true;
 }

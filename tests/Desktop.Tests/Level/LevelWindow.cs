@@ -1,34 +1,16 @@
 using Engine;
-using Engine.Assets;
-using Engine.Desktop;
 using FissionArena.Testing;
-using Game.Desktop;
 
 namespace Desktop.Tests.Level;
 
 /// <summary>A level scene of the build list in a real window on a simulated clock, played by the scripted player.</summary>
 internal sealed class LevelWindow : IDisposable
 {
-    private const float FRAME = 1f / 60f;
-
-    private readonly ManualClock _clock = new();
-    private readonly EngineRuntime _runtime;
-    private readonly DesktopHost _host;
-    private readonly Engine.Desktop.UI.InterfaceDrawer _ui;
+    private readonly SceneWindow _window;
 
     public LevelWindow(string dataDirectory, string scene = "Level1")
     {
-        _runtime = new EngineRuntime(new EngineRuntimeOptions
-        {
-            Clock = _clock,
-            Seed = 1,
-            DataDirectory = dataDirectory,
-            DataAssemblies = GameDataAssemblies.All,
-        });
-        _host = new DesktopHost(_runtime);
-        _ui = Engine.Desktop.UI.InterfaceBackend.Attach(_host, _runtime);
-        _runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
-        SceneManager.LoadScene(scene);
+        _window = new SceneWindow(dataDirectory, scene);
         Frame();
         Frame();
         Process = GameObject.FindObjectOfType<Gameplay.GameProcess>()!;
@@ -39,19 +21,9 @@ internal sealed class LevelWindow : IDisposable
 
     public ScriptedPlayer Player { get; }
 
-    public void Frame()
-    {
-        _clock.Advance(FRAME);
-        _host.Run(1);
-    }
+    public void Frame() => _window.Frame();
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
+    public void Frames(int count) => _window.Frames(count);
 
     /// <summary>Waits for the hero to land and touches the screen once: the fight begins.</summary>
     public void Begin()
@@ -72,16 +44,7 @@ internal sealed class LevelWindow : IDisposable
         }
     }
 
-    public string Screenshot(string path)
-    {
-        _host.SaveScreenshot(path);
-        return path;
-    }
+    public string Screenshot(string path) => _window.Screenshot(path);
 
-    public void Dispose()
-    {
-        _ui.Dispose();
-        _host.Dispose();
-        _runtime.Dispose();
-    }
+    public void Dispose() => _window.Dispose();
 }

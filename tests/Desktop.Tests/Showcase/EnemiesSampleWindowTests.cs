@@ -1,6 +1,11 @@
+using Engine;
+
 namespace Desktop.Tests.Showcase;
 
-/// <summary>Runs the enemies sample in a real window: its game components load and all three enemy kinds are on screen.</summary>
+/// <summary>
+/// Runs the enemies sample in a real window on a simulated clock (so the fight is as far along on any machine): its
+/// game components load and all three enemy kinds are on screen.
+/// </summary>
 public sealed class EnemiesSampleWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-enemies-");
@@ -10,9 +15,10 @@ public sealed class EnemiesSampleWindowTests : IDisposable
     [Fact]
     public void The_weak_middle_and_boss_enemies_stand_in_the_arena_without_a_warning()
     {
-        var image = SceneCapture.Take(_folder, "EnemiesSample", 90, out var output);
-        Assert.DoesNotContain("[warning]", output);
-        Assert.DoesNotContain("[error]", output);
+        using var window = new SceneWindow(Path.Combine(_folder.Root, "data"), "EnemiesSample");
+        window.Frames(90);
+        var image = PngImage.Load(window.Screenshot(Path.Combine(_folder.Root, "enemies.png")));
+        Assert.DoesNotContain(window.Log.Lines, line => line.Level >= LogLevel.Warning);
 
         int coral = 0, orange = 0, violet = 0;
         for (var y = 0; y < image.Height; y++)

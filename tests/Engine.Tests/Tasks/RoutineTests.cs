@@ -149,6 +149,84 @@ public sealed class RoutineTests
         Assert.Throws<InvalidOperationException>(() => owner.StartRoutine(Forever(new List<string>())));
     }
 
+    [Fact]
+    public void A_restarted_handle_ends_its_run_and_runs_the_new_body_after_the_routines_started_before()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var log = new List<string>();
+        var first = owner.StartRoutine(Ticks("a", log));
+        var waiter = owner.StartRoutine(WaitFor(first));
+        owner.StartRoutine(Ticks("b", log));
+        log.Add("|");
+        host.Step();
+        log.Add("|");
+        var again = owner.RestartRoutine(first, Ticks("A", log));
+        host.Step();
+
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        Assert.False(waiter.IsRunning);
+        Assert.Equal("a b | a b | a-finally A waited b A", string.Join(" ", log));
+
+        IEnumerator WaitFor(Routine routine)
+        {
+            yield return routine;
+            log.Add("waited");
+        }
+    }
+
+    [Fact]
+    public void Restarting_refuses_another_owners_handle_a_handle_from_its_own_body_and_an_inactive_owner()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Owner>();
+        var foreign = new GameObject("other").AddComponent<Owner>().StartRoutine(Ticks("x", new List<string>()));
+        Routine? self = null;
+        Exception? fromInside = null;
+        self = owner.StartRoutine(RestartsItself());
+        host.Step();
+
+        var notOwn = Assert.Throws<ArgumentException>(() => owner.RestartRoutine(foreign, Ticks("y", new List<string>())));
+        owner.Enabled = false;
+        var inactive = Assert.Throws<InvalidOperationException>(() => owner.RestartRoutine(self, Ticks("y", new List<string>())));
+
+        Assert.Contains("cannot restart itself", Assert.IsType<InvalidOperationException>(fromInside).Message, StringComparison.Ordinal);
+        Assert.Contains("'other'", notOwn.Message, StringComparison.Ordinal);
+        Assert.Contains("'o'", inactive.Message, StringComparison.Ordinal);
+        Assert.True(foreign.IsRunning);
+
+        IEnumerator RestartsItself()
+        {
+            yield return null;
+            fromInside = Record.Exception(() => owner.RestartRoutine(self, Ticks("y", new List<string>())));
+        }
+    }
+
+    [Fact]
+    public void A_reused_body_restarted_on_its_handle_again_and_again_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var owner = new GameObject("o").AddComponent<Quiet>();
+        var body = new TwoSteps();
+        var handle = owner.RestartRoutine(null, body);
+        host.Step(3);
+        body.Reset();
+        owner.RestartRoutine(handle, body);
+        host.Step(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            body.Reset();
+            owner.RestartRoutine(handle, body);
+            host.Step(3);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(102 * 2, body.Steps);
+    }
+
     private static IEnumerator Frames(List<string> calls, int count)
     {
         for (var i = 0; i < count; i++)
@@ -187,7 +265,51 @@ public sealed class RoutineTests
         }
     }
 
+    private static IEnumerator Ticks(string name, List<string> log)
+    {
+        try
+        {
+            while (true)
+            {
+                log.Add(name);
+                yield return null;
+            }
+        }
+        finally
+        {
+            log.Add(name + "-finally");
+        }
+    }
+
     private static float Round1(float seconds) => MathF.Round(seconds, 1);
+
+    private sealed class Quiet : Behaviour
+    {
+    }
+
+    /// <summary>A hand-written body that can run again after <see cref="Reset"/>: two steps a frame apart.</summary>
+    private sealed class TwoSteps : IEnumerator
+    {
+        private int _step;
+
+        public int Steps { get; private set; }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (_step == 2)
+            {
+                return false;
+            }
+
+            _step++;
+            Steps++;
+            return true;
+        }
+
+        public void Reset() => _step = 0;
+    }
 
     private sealed class Owner : Behaviour
     {

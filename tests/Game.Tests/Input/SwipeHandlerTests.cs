@@ -20,7 +20,6 @@ public sealed class SwipeHandlerTests : IDisposable
     public SwipeHandlerTests()
     {
         _scenes.Open("Swipe");
-        InputData.lastInput = null;
         var handlers = new List<TouchInputHandler>();
         GameObject.FindObjectsOfType(handlers);
         (_first, _second) = (handlers[0], handlers[1]);

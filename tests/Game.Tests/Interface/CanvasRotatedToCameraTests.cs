@@ -9,11 +9,7 @@ public sealed class CanvasRotatedToCameraTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose()
-    {
-        new GameEntityManager().Clear();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_world_canvas_turns_the_way_the_camera_looks_while_it_is_enabled()

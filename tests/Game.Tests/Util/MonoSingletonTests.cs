@@ -5,7 +5,6 @@ namespace Game.Tests.Util;
 
 public sealed class MonoSingletonTests
 {
-    // Each case uses its own singleton type: the shut-down state of a type lasts for the whole run.
     private sealed class PlacedSingleton : MonoSingleton<PlacedSingleton>
     {
         protected override void OnAwake()

@@ -9,6 +9,8 @@ namespace Gameplay.Weapon;
 /// <summary>
 /// Fires one pooled bullet from each fire point in turn, a short pause apart, as a routine of the owning unit
 /// (it stops when the owner is disabled). The recharge starts with the attack animation and again with the volley.
+/// Volleys and their routine handles are kept and run again, so firing allocates nothing once there are as many as
+/// ever run at once (one, unless the recharge is shorter than a volley).
 /// </summary>
 public sealed class BulletWeapon : IWeapon, IWeaponInfo
 {
@@ -21,6 +23,7 @@ public sealed class BulletWeapon : IWeapon, IWeaponInfo
     private readonly Behaviour _owner;
     private readonly WaitForSeconds _shootDelay;
     private readonly InteractLevelItemEvent _shootEvent = new();
+    private readonly List<Volley> _volleys = new(1);
     private int _additionalDamage;
     private float _nextShootTime;
 
@@ -45,26 +48,65 @@ public sealed class BulletWeapon : IWeapon, IWeaponInfo
     public void Attack()
     {
         _nextShootTime = Time.GameTime + _config.RechargeTime;
-        _owner.StartRoutine(Volley());
+        var volley = IdleVolley();
+        volley.Reset();
+        volley.Handle = _owner.RestartRoutine(volley.Handle, volley);
     }
 
-    private IEnumerator Volley()
+    private Volley IdleVolley()
     {
-        for (var i = 0; i < _firePoints.Length; i++)
+        for (var i = 0; i < _volleys.Count; i++)
         {
-            var firePoint = _firePoints[i];
-            var forward = firePoint.Forward;
-            var rotation = firePoint.Rotation;
-            var bullet = _factory.GetBullet(_config.BulletType);
-            bullet.Transform.SetPositionAndRotation(firePoint.Position + (forward * MUZZLE_OFFSET), rotation);
-            bullet.Push(_factory, forward, _config.PushSpeed, _config.Damage + _additionalDamage);
-
-            // One record reused for every shot: listeners read it during the raise.
-            _shootEvent.Type = bullet.VFXType;
-            _shootEvent.Position = firePoint.Position;
-            _shootEvent.Rotation = rotation;
-            EventBus<InteractLevelItemEvent>.RaiseRegistrationInfo(_shootEvent);
-            yield return _shootDelay;
+            if (_volleys[i].Handle is not { IsRunning: true })
+            {
+                return _volleys[i];
+            }
         }
+
+        var volley = new Volley(this);
+        _volleys.Add(volley);
+        return volley;
+    }
+
+    private void Shoot(Transform firePoint)
+    {
+        var forward = firePoint.Forward;
+        var rotation = firePoint.Rotation;
+        var bullet = _factory.GetBullet(_config.BulletType);
+        bullet.Transform.SetPositionAndRotation(firePoint.Position + (forward * MUZZLE_OFFSET), rotation);
+        bullet.Push(_factory, forward, _config.PushSpeed, _config.Damage + _additionalDamage);
+
+        // One record reused for every shot: listeners read it during the raise.
+        _shootEvent.Type = bullet.VFXType;
+        _shootEvent.Position = firePoint.Position;
+        _shootEvent.Rotation = rotation;
+        EventBus<InteractLevelItemEvent>.RaiseRegistrationInfo(_shootEvent);
+    }
+
+    /// <summary>One volley as a routine body: a shot from the next fire point at every step, then the pause.</summary>
+    private sealed class Volley : IEnumerator
+    {
+        private readonly BulletWeapon _weapon;
+        private int _nextPoint;
+
+        public Volley(BulletWeapon weapon) => _weapon = weapon;
+
+        /// <summary>The routine that ran this volley last; reused for the next one.</summary>
+        public Routine? Handle { get; set; }
+
+        public object Current => _weapon._shootDelay;
+
+        public bool MoveNext()
+        {
+            if (_nextPoint == _weapon._firePoints.Length)
+            {
+                return false;
+            }
+
+            _weapon.Shoot(_weapon._firePoints[_nextPoint++]);
+            return true;
+        }
+
+        public void Reset() => _nextPoint = 0;
     }
 }

@@ -1,3 +1,4 @@
+using Engine;
 using Util;
 
 namespace Common.InputNew.Swipe;
@@ -9,8 +10,8 @@ public sealed class InputData
     public const float COMPARE_GAP = 0.01f;
     private const float ZERO_LENGTH_SQUARED = 9.9999994e-11f;
 
-    /// <summary>The last record published by any handler.</summary>
-    public static InputData? lastInput;
+    // The last record published by any handler of the runtime.
+    private static readonly RuntimeLocal<InputData?> lastInput = new();
 
     public EInputState State { get; private set; }
 
@@ -30,9 +31,10 @@ public sealed class InputData
         var end = handler.EndPoint;
 
         // Compared before a record is made, so a held finger that repeats itself allocates nothing.
-        if (lastInput is not null && state != EInputState.End && SamePoints(start, end, lastInput))
+        ref var last = ref lastInput.Value;
+        if (last is not null && state != EInputState.End && SamePoints(start, end, last))
         {
-            return lastInput;
+            return last;
         }
 
         var delta = state == EInputState.Start ? Vector3.Zero : end - start;
@@ -45,7 +47,7 @@ public sealed class InputData
             Distance = distance,
             Direction = delta.LengthSquared() < ZERO_LENGTH_SQUARED ? Vector3.Zero : delta / distance,
         };
-        lastInput = data;
+        last = data;
         handler.RaiseEvent(data);
         return data;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using Engine.Cameras;
@@ -19,6 +20,9 @@ public sealed class UnitUI : Behaviour, IUnitUI
 
     private const float BAR_TWEEN_SECONDS = 0.25f;
     private const string FILL_AMOUNT = "fillAmount";
+
+    /// <summary>Room for two numbers and a separator: the labels are formatted into a stack buffer, not a new string.</summary>
+    private const int NUMBERS_TEXT_LENGTH = 24;
 
     [SerializeField] private GameObject? _root = null;
     [SerializeField] private Image? _hpBarFilling = null;
@@ -81,7 +85,11 @@ public sealed class UnitUI : Behaviour, IUnitUI
     {
         if (_hpText is not null)
         {
-            _hpText.Content = string.Format("{0}/{1}", currentHP, maxHP);
+            Span<char> characters = stackalloc char[NUMBERS_TEXT_LENGTH];
+            currentHP.TryFormat(characters, out var length, provider: CultureInfo.InvariantCulture);
+            characters[length++] = '/';
+            maxHP.TryFormat(characters[length..], out var written, provider: CultureInfo.InvariantCulture);
+            _hpText.SetContent(characters[..(length + written)]);
         }
 
         // A zero maximum would make the fraction undefined; such a bar reads empty.
@@ -94,7 +102,9 @@ public sealed class UnitUI : Behaviour, IUnitUI
     {
         if (_levelText is not null)
         {
-            _levelText.Content = string.Format("{0}", level);
+            Span<char> characters = stackalloc char[NUMBERS_TEXT_LENGTH];
+            level.TryFormat(characters, out var length, provider: CultureInfo.InvariantCulture);
+            _levelText.SetContent(characters[..length]);
         }
     }
 

@@ -3,14 +3,12 @@ using Gameplay.EntityManager;
 
 namespace Game.Tests.Gameplay.Combat;
 
-/// <summary>Drives the entity manager every frame, as the game process does; empties its tables when disposed.</summary>
-internal sealed class EntityTicker : IDisposable
+/// <summary>Drives the entity manager every frame, as the game process does.</summary>
+internal sealed class EntityTicker
 {
     private readonly GameEntityManager _manager = new();
 
     public EntityTicker() => new GameObject("ticker").AddComponent<Driver>().Manager = _manager;
-
-    public void Dispose() => _manager.Clear();
 
     private sealed class Driver : Behaviour
     {

@@ -39,7 +39,7 @@ public sealed class WeaponTests
     public void A_two_point_volley_fires_its_second_bullet_a_hundredth_after_the_first_with_the_bonus_and_recharges_a_second_after_it_began()
     {
         using var host = new HeadlessHost();
-        using var ticker = new EntityTicker();
+        _ = new EntityTicker();
         var shooter = TestUnit.Spawn("shooter", Vector3.Zero, 8);
         var target = TestUnit.Spawn("target", new Vector3(0f, 0f, 8f), ENEMY_LAYER, health: 1000);
         var weapon = new BulletWeapon(Blaster(), new ProjectileFactory(GameBullets()), [FirePoint(shooter, new(-0.4f, 1f, 0f)), FirePoint(shooter, new(0.4f, 1f, 0f))], shooter);
@@ -70,13 +70,50 @@ public sealed class WeaponTests
         }
     }
 
+    [Fact]
+    public void Overlapping_volleys_each_fire_every_point_and_volleys_fired_again_and_again_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        _ = new EntityTicker();
+        var shooter = TestUnit.Spawn("shooter", Vector3.Zero, 8);
+        Wall(new Vector3(0f, 1f, 3f));
+        var slow = Blaster().With("_rechargedTimePercentageDelay", 0.1f);
+        var points = new[] { FirePoint(shooter, new(-1f, 1f, 0f)), FirePoint(shooter, new(0f, 1f, 0f)), FirePoint(shooter, new(1f, 1f, 0f)) };
+        var weapon = new BulletWeapon(slow, new ProjectileFactory(GameBullets()), points, shooter);
+        var shots = new List<float>(64);
+        void OnShot(InteractLevelItemEvent shot) => shots.Add(shot.Position.X);
+        EventBus<InteractLevelItemEvent>.AddListener(OnShot);
+        try
+        {
+            host.Step(0.05f);
+            weapon.Attack();
+            host.Step(2, 0.05f);
+            weapon.Attack(); // the first volley has one point to go
+            host.RunFor(0.5f, 0.05f);
+            Assert.Equal([-1f, 0f, -1f, 1f, 0f, 1f], shots);
+        }
+        finally
+        {
+            EventBus<InteractLevelItemEvent>.RemoveListener(OnShot);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            weapon.Attack();
+            host.RunFor(0.5f, 0.05f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("a wall", 0, 0)]
     [InlineData("a unit it kills", 1, 1)]
     public void A_bullet_is_spent_by_the_first_collider_it_touches_and_damages_only_a_unit_once(string what, int hits, int deaths)
     {
         using var host = new HeadlessHost();
-        using var ticker = new EntityTicker();
+        _ = new EntityTicker();
         var shooter = TestUnit.Spawn("shooter", Vector3.Zero, 8);
         var target = TestUnit.Spawn("target", new Vector3(0f, 0f, 10f), ENEMY_LAYER, health: 10);
         if (what == "a wall")

@@ -1,13 +1,16 @@
+using Engine;
 using Gameplay.EntityManager;
 
 namespace Game.Tests.Gameplay.Entity;
 
-public sealed class GameEntityManagerTests
+public sealed class GameEntityManagerTests : IDisposable
 {
+    // The tables belong to the runtime: each test starts with empty ones.
+    private readonly HeadlessHost _host = new();
     private readonly GameEntityManager _manager = new();
     private readonly List<string> _calls = new();
 
-    public GameEntityManagerTests() => _manager.Clear();
+    public void Dispose() => _host.Dispose();
 
     private sealed class Entity(string name, List<string> calls) : ITick, IFixedTick, ITickLate
     {

@@ -158,6 +158,28 @@ public sealed class HitFeedbackTests
         }
     }
 
+    [Fact]
+    public void A_boss_death_shakes_harder_and_longer_than_a_hero_hit_and_settles_exactly()
+    {
+        using var level = new LevelScene("Level8");
+        var brain = Brain;
+        var shake = level.Process.HitFeedback!.Shake;
+        level.Process.Hero!.ApplyDamage(10, Vector3.UnitZ);
+        var heroHit = shake.Trauma;
+        level.Host.RunFor(0.2f);
+
+        var boss = level.Process.EnemyController!.Enemies.OfType<MiniBoss>().Single();
+        boss.ApplyDamage(int.MaxValue, Vector3.UnitZ);
+        var bossDeath = shake.Trauma;
+        level.Host.RunFor(0.2f);
+
+        Assert.True(bossDeath > heroHit, $"boss death trauma {bossDeath} is not above a hero hit's {heroHit}");
+        Assert.True(shake.Trauma > 0f, "the boss's shake ended as soon as a hero hit's");
+        level.Host.RunFor(0.5f);
+        Assert.Equal(0f, shake.Trauma);
+        Assert.Equal((brain.Output.Position, brain.Output.Rotation), (brain.Transform.Position, brain.Transform.Rotation));
+    }
+
     private sealed class ColorComparer(float tolerance) : IEqualityComparer<Color>
     {
         public bool Equals(Color a, Color b)

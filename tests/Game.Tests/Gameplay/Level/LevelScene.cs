@@ -52,6 +52,16 @@ internal sealed class LevelScene : IDisposable
         Host.Step();
     }
 
+    /// <summary>Plays this many frames with the scripted stick, whatever happens.</summary>
+    public void Play(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Player.Steer();
+            Host.Step();
+        }
+    }
+
     /// <summary>Plays with the scripted stick until the level is won or lost, at most the given seconds.</summary>
     public bool PlayToEnd(float maxSeconds = 120f)
     {

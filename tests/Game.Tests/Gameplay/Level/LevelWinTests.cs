@@ -16,6 +16,9 @@ public sealed class LevelWinTests(ITestOutputHelper output) : IDisposable
 {
     private const string FINALE = "Level10";
 
+    /// <summary>Logged by a pool that runs dry; the settings size the pools so that no level needs more.</summary>
+    private const string POOL_GREW = "pool empty => create new instance!!!";
+
     /// <summary>A scene outside the list is never the resume point, and winning it with nothing saved starts the list.</summary>
     private static readonly string[] s_unlistedSceneWarnings = ["NOT SAVE SCENE: scene name not found!!!", "Scene not found!!! Return is default index:0"];
 
@@ -32,7 +35,7 @@ public sealed class LevelWinTests(ITestOutputHelper output) : IDisposable
         return AssetDatabase.LoadSettings<ScenesDataConfig>("settings/scenes_data_config.json");
     }
 
-    /// <summary>Plays <paramref name="scene"/> to its end: null when it was won without a warning, otherwise why not.</summary>
+    /// <summary>Plays <paramref name="scene"/> to its end: null when it was won without a warning and without growing a pool, otherwise why not.</summary>
     private string? Play(string scene, bool listed)
     {
         using var level = new LevelScene(scene, dataDirectory: _data);
@@ -46,6 +49,7 @@ public sealed class LevelWinTests(ITestOutputHelper output) : IDisposable
         return !ended ? $"{scene} did not end within three minutes"
             : level.Won != 1 || level.Lost != 0 ? $"{scene} was lost"
             : warnings.Count > 0 ? $"{scene} logged: {warnings[0].Message}"
+            : level.Host.LogRecorder.Contains(LogLevel.Info, POOL_GREW) ? $"{scene} grew a pool: its start size in the settings is too small"
             : null;
     }
 

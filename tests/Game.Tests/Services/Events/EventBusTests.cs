@@ -1,9 +1,15 @@
+using Engine;
 using Services.Events;
 
 namespace Game.Tests.Services.Events;
 
-public sealed class EventBusTests
+public sealed class EventBusTests : IDisposable
 {
+    // The bus belongs to the runtime: each test starts with empty buses.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     private sealed class Signal
     {
         public int Value;

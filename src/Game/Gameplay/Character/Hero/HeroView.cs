@@ -35,7 +35,7 @@ public sealed partial class HeroView : IViewInfo
     private readonly IWeaponInfo _weapon;
     private readonly Transform _viewModel;
     private readonly Behaviour _owner;
-    private readonly WaitForSeconds _damageFlash = new(DAMAGE_FLASH_TIME);
+    private readonly DamageFlash? _damageFlash;
     private Routine? _damageRoutine;
     private bool _isMovedState;
     private float _rigTargetWeight = float.NaN;
@@ -44,6 +44,7 @@ public sealed partial class HeroView : IViewInfo
     {
         _config = config;
         _viewData = viewData;
+        _damageFlash = viewData._damageHighlight is { } highlight ? new DamageFlash(highlight) : null;
         _engine = engine;
         _weapon = weapon;
         _viewModel = viewModel;
@@ -125,17 +126,14 @@ public sealed partial class HeroView : IViewInfo
     /// <summary>Switches the highlight on until <see cref="DAMAGE_FLASH_TIME"/> after the last hit.</summary>
     public void ShowDamage()
     {
-        if (_viewData._damageHighlight is null || !_owner.IsActiveAndEnabled)
+        if (_damageFlash is null || !_owner.IsActiveAndEnabled)
         {
             return;
         }
 
-        if (_damageRoutine is not null)
-        {
-            _owner.StopRoutine(_damageRoutine);
-        }
-
-        _damageRoutine = _owner.StartRoutine(DamageFlash(_viewData._damageHighlight));
+        // A flash that is still on ends (and switches off) before the new one starts on the same handle.
+        _damageFlash.Reset();
+        _damageRoutine = _owner.RestartRoutine(_damageRoutine, _damageFlash);
     }
 
     public void ShowUI() => _unitUI.Show();
@@ -191,20 +189,6 @@ public sealed partial class HeroView : IViewInfo
 
     private void OnAttackTriggerHandler() => AttackTriggerEvent?.Invoke();
 
-    private IEnumerator DamageFlash(HighlightEffect highlight)
-    {
-        highlight.Enabled = true;
-        try
-        {
-            yield return _damageFlash;
-        }
-        finally
-        {
-            highlight.Enabled = false;
-            _damageRoutine = null;
-        }
-    }
-
     private static MeshRenderer[] FindBodyRenderers(Behaviour owner, MeshRenderer? bodyRenderer)
     {
         if (bodyRenderer is null)
@@ -217,5 +201,41 @@ public sealed partial class HeroView : IViewInfo
         owner.GetComponentsInChildren(all, includeInactive: true);
         all.RemoveAll(r => !ReferenceEquals(r.SharedMaterial, body));
         return all.ToArray();
+    }
+
+    /// <summary>
+    /// The hit flash as a routine body, reused for every hit: the highlight goes on at the first step and off at the
+    /// next, after <see cref="DAMAGE_FLASH_TIME"/>, or when the routine is stopped.
+    /// </summary>
+    private sealed class DamageFlash : IEnumerator, IDisposable
+    {
+        private readonly WaitForSeconds _duration = new(DAMAGE_FLASH_TIME);
+        private readonly HighlightEffect _highlight;
+        private bool _isOn;
+
+        public DamageFlash(HighlightEffect highlight) => _highlight = highlight;
+
+        public object Current => _duration;
+
+        public bool MoveNext()
+        {
+            if (_isOn)
+            {
+                Dispose();
+                return false;
+            }
+
+            _highlight.Enabled = true;
+            _isOn = true;
+            return true;
+        }
+
+        public void Reset() => _isOn = false;
+
+        public void Dispose()
+        {
+            _isOn = false;
+            _highlight.Enabled = false;
+        }
     }
 }

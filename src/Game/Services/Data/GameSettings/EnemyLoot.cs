@@ -27,6 +27,6 @@ public sealed class EnemyLoot
     /// <summary>Template of the dropped energy item.</summary>
     public GameObject? EnergyPrefab => _energyPrefab;
 
-    /// <summary>Size the energy item pool is created with.</summary>
+    /// <summary>Size the energy item pool is created with: every item a level drops (kills × items per kill), so play never grows it.</summary>
     public int CashedItems => _cashedItems;
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Util;
 
 namespace Services.Data.GameSettings;
 
@@ -8,25 +9,15 @@ namespace Services.Data.GameSettings;
 /// </summary>
 public sealed class GameSettings : Behaviour
 {
-    private static GameSettings? _instance;
+    private static readonly RuntimeLocal<GameSettings?> _instance = new();
 
     [SerializeField] private GameProcessConfig? gameProcessConfig = null;
 
     /// <summary>The live settings root, or null before the first one was created.</summary>
-    public static GameSettings? Instance => _instance;
+    public static GameSettings? Instance => _instance.Value;
 
     public GameProcessConfig GameProcessConfig
         => gameProcessConfig ?? throw new InvalidOperationException($"GameSettings on '{Name}' has no {nameof(gameProcessConfig)} set.");
 
-    protected override void Awake()
-    {
-        if (_instance.IsAlive())
-        {
-            Destroy(GameObject);
-            return;
-        }
-
-        _instance = this;
-        SceneManager.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => GlobalInstance.Claim(ref _instance.Value, this);
 }

@@ -16,7 +16,7 @@ public sealed class LoadingScreenView : Behaviour
     public const float WAIT_COMPLETED_TIME = 0.5f;
     private const double CATCH_UP_DELAY = 0.001;
 
-    private static LoadingScreenView? _instance;
+    private static readonly RuntimeLocal<LoadingScreenView?> _instance = new();
 
     [SerializeField] private Canvas? _loadingCanvas = null;
     [SerializeField] private Image? _loadingProgressSlider = null;
@@ -26,10 +26,10 @@ public sealed class LoadingScreenView : Behaviour
     private Action<float>? _onProgressChange;
 
     /// <summary>The live instance, or null before the first one was created.</summary>
-    public static LoadingScreenView? Instance => _instance;
+    public static LoadingScreenView? Instance => _instance.Value;
 
     /// <summary>The live instance; fails when the first scene carried none.</summary>
-    public static LoadingScreenView Required => _instance.IsAlive() ? _instance : throw new InvalidOperationException("No LoadingScreenView exists: the first scene must carry one.");
+    public static LoadingScreenView Required => _instance.Value is { } instance && instance.IsAlive() ? instance : throw new InvalidOperationException("No LoadingScreenView exists: the first scene must carry one.");
 
     /// <summary>Shows the screen, runs the steps in queue order, and hides the screen half a second after the last one.</summary>
     public async Task LoadAsync(Queue<ILoadingOperation> operations)
@@ -62,7 +62,7 @@ public sealed class LoadingScreenView : Behaviour
     /// <summary>The progress callback of every step: the bar's new target.</summary>
     public void OnProgressChange(float progress) => _currentLoadingProgress = progress;
 
-    protected override void Awake() => GlobalInstance.Claim(ref _instance, this);
+    protected override void Awake() => GlobalInstance.Claim(ref _instance.Value, this);
 
     private IEnumerator UpdateBar(Canvas canvas, Image bar)
     {

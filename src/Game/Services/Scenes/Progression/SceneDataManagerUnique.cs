@@ -11,17 +11,17 @@ public sealed class SceneDataManagerUnique : Behaviour
 {
     private const string NOT_FOUND = "NOT SAVE SCENE: scene name not found!!!";
 
-    private static SceneDataManagerUnique? _instance;
+    private static readonly RuntimeLocal<SceneDataManagerUnique?> _instance = new();
 
     [SerializeField] private ScenesDataConfig? _scenesDataConfig = null;
 
     private SceneListProgress? _progress;
 
     /// <summary>The live instance, or null before the first one was created.</summary>
-    public static SceneDataManagerUnique? Instance => _instance;
+    public static SceneDataManagerUnique? Instance => _instance.Value;
 
     /// <summary>The live instance; fails naming the type when the first scene carried none.</summary>
-    public static SceneDataManagerUnique Required => _instance.IsAlive() ? _instance : throw new InvalidOperationException("No SceneDataManagerUnique exists: the first scene must carry one.");
+    public static SceneDataManagerUnique Required => _instance.Value is { } instance && instance.IsAlive() ? instance : throw new InvalidOperationException("No SceneDataManagerUnique exists: the first scene must carry one.");
 
     public ScenesDataConfig Config => _scenesDataConfig ?? throw SceneListMissing.For(this, nameof(_scenesDataConfig));
 
@@ -83,5 +83,5 @@ public sealed class SceneDataManagerUnique : Behaviour
         return false;
     }
 
-    protected override void Awake() => GlobalInstance.Claim(ref _instance, this);
+    protected override void Awake() => GlobalInstance.Claim(ref _instance.Value, this);
 }

@@ -9,7 +9,7 @@ namespace Services.Data.Scene;
 /// </summary>
 public sealed class SceneDataManagerWithDuplicate : Behaviour
 {
-    private static SceneDataManagerWithDuplicate? _instance;
+    private static readonly RuntimeLocal<SceneDataManagerWithDuplicate?> _instance = new();
 
     [SerializeField] private ScenesDataConfig? _scenesDataConfig = null;
 
@@ -17,10 +17,10 @@ public sealed class SceneDataManagerWithDuplicate : Behaviour
     private int _currentLevelIndex;
 
     /// <summary>The live instance, or null before the first one was created.</summary>
-    public static SceneDataManagerWithDuplicate? Instance => _instance;
+    public static SceneDataManagerWithDuplicate? Instance => _instance.Value;
 
     /// <summary>The live instance; fails naming the type when the first scene carried none.</summary>
-    public static SceneDataManagerWithDuplicate Required => _instance.IsAlive() ? _instance : throw new InvalidOperationException("No SceneDataManagerWithDuplicate exists: the first scene must carry one.");
+    public static SceneDataManagerWithDuplicate Required => _instance.Value is { } instance && instance.IsAlive() ? instance : throw new InvalidOperationException("No SceneDataManagerWithDuplicate exists: the first scene must carry one.");
 
     /// <summary>The list index of the level in play.</summary>
     public int CurrentLevelIndex => _currentLevelIndex;
@@ -79,5 +79,5 @@ public sealed class SceneDataManagerWithDuplicate : Behaviour
 
     public string GetCurrentScene() => Progress.NameAt(_currentLevelIndex);
 
-    protected override void Awake() => GlobalInstance.Claim(ref _instance, this);
+    protected override void Awake() => GlobalInstance.Claim(ref _instance.Value, this);
 }

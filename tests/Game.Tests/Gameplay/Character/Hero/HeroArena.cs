@@ -74,9 +74,5 @@ internal sealed class HeroArena : IDisposable
         return (unit, hits);
     }
 
-    public void Dispose()
-    {
-        Entities.Clear();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }
