@@ -66,6 +66,8 @@ public class LevelFrameBenchmarks
         }
 
         _host.RunFor(3f);
+        _host.AudioRecorder.Played.Clear();
+        _host.HapticRecorder.Played.Clear();
         if (LiveUnits(enemies) != wanted)
         {
             throw new InvalidOperationException($"{LiveUnits(enemies)} units alive, {wanted} wanted.");
@@ -75,8 +77,14 @@ public class LevelFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
+    /// <summary>The host's records of the sounds and pulses played are emptied every frame: a device keeps none.</summary>
     [Benchmark]
-    public void Frame() => _host.Step();
+    public void Frame()
+    {
+        _host.Step();
+        _host.AudioRecorder.Played.Clear();
+        _host.HapticRecorder.Played.Clear();
+    }
 
     private static int LiveUnits(EnemyController enemies)
     {
