@@ -15,7 +15,7 @@ public sealed class AutoplayCommandTests : IDisposable
         => string.Join("\n", output.Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Select(l => l.TrimEnd()));
 
     [Fact]
-    public void The_demo_wins_Level1_in_the_window_and_its_recording_replays_headless_to_the_same_end()
+    public void The_demo_wins_Level1_in_the_window_and_its_recording_replays_headless_and_in_the_window_to_the_same_end()
     {
         var replay = Path.Combine(_folder.Root, "demo.replay");
 
@@ -26,6 +26,9 @@ public sealed class AutoplayCommandTests : IDisposable
         var (replayExit, replayed) = GameProcess.Run(s_limit, "--headless", "--replay", replay);
         Assert.True(replayExit == 0, $"exit code {replayExit}\n{replayed}");
         Assert.Equal(LevelLines(output), LevelLines(replayed));
+        var (windowExit, inWindow) = GameProcess.Run(s_limit, "--replay", replay);
+        Assert.True(windowExit == 0, $"exit code {windowExit}\n{inWindow}");
+        Assert.Equal(LevelLines(output), LevelLines(inWindow));
     }
 
     [Fact]
