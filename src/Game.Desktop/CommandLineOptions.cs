@@ -21,6 +21,16 @@ internal sealed class CommandLineOptions
                               at first 540x960; at most 4096x4096)
           --bench N           draw N primitive renderers of five meshes as fast as possible and print
                               frames per second and draw calls per frame (default frames: 600)
+          --autoplay          the scripted player plays; in the window any real input hands control back
+          --headless          run without a window on a simulated clock (with --autoplay or --replay):
+                              prints a line per level and a summary
+          --levels N          levels the headless scripted player plays in a row (default: 1)
+          --record FILE       write the seed, the data version and every frame's input and time to FILE
+          --replay FILE       play FILE back (in the window, or headless with --headless)
+          --soak N            play N levels headless and print what every level left behind as a table
+          --balance SEEDS     with seeds 1..SEEDS, headless, play every level named by --scene
+                              (comma-separated) alone, or --levels N levels in a row from the start, and
+                              print each level's win rate, median time and damage taken
           --help              show this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Esc, P or a gamepad's Start pauses a level; F2 shows the
@@ -54,6 +64,23 @@ internal sealed class CommandLineOptions
 
     public bool ShowHelp { get; private set; }
 
+    public bool Autoplay { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    /// <summary>Levels for a headless scripted run; 0 when not given.</summary>
+    public int Levels { get; private set; }
+
+    public string? RecordPath { get; private set; }
+
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>Levels of a soak; 0 when none was asked for.</summary>
+    public int SoakLevels { get; private set; }
+
+    /// <summary>Seeds per level of a balance table; 0 when none was asked for.</summary>
+    public int BalanceSeeds { get; private set; }
+
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(string[] args, out string error)
     {
@@ -68,7 +95,15 @@ internal sealed class CommandLineOptions
                 continue;
             }
 
-            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench" or "--assets" or "--seed"))
+            if (name is "--autoplay" or "--headless")
+            {
+                options.Autoplay |= name == "--autoplay";
+                options.Headless |= name == "--headless";
+                continue;
+            }
+
+            if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench" or "--assets" or "--seed"
+                or "--levels" or "--record" or "--replay" or "--soak" or "--balance"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -88,7 +123,44 @@ internal sealed class CommandLineOptions
             }
         }
 
-        return options;
+        error = options.Conflict() ?? string.Empty;
+        return error.Length == 0 ? options : null;
+    }
+
+    /// <summary>Options that make no sense together, or one that needs another.</summary>
+    private string? Conflict()
+    {
+        if (ReplayPath is not null && (Autoplay || RecordPath is not null || Levels > 0 || Seed is not null || SoakLevels > 0 || BalanceSeeds > 0 || Scene is not null))
+        {
+            return "'--replay' plays what the file holds: it takes no '--autoplay', '--record', '--levels', '--seed', '--scene', '--soak' or '--balance'.";
+        }
+
+        if (Headless && !Autoplay && ReplayPath is null)
+        {
+            return "'--headless' needs '--autoplay' or '--replay'.";
+        }
+
+        if (Levels > 0 && !(Headless && Autoplay) && BalanceSeeds == 0)
+        {
+            return "'--levels' is for a headless scripted run: add '--headless --autoplay'.";
+        }
+
+        if ((SoakLevels > 0 || BalanceSeeds > 0) && RecordPath is not null)
+        {
+            return "'--soak' and '--balance' take no '--record'.";
+        }
+
+        if (SoakLevels > 0 && Levels > 0)
+        {
+            return "'--soak N' plays N levels: it takes no '--levels'.";
+        }
+
+        if (BalanceSeeds > 0 && ((Scene is null) == (Levels == 0) || Seed is not null))
+        {
+            return "'--balance' needs either the levels as '--scene Level1,Level2,...' (each played alone) or '--levels N' (N levels in a row from the start), and takes no '--seed'.";
+        }
+
+        return null;
     }
 
     private bool Set(string name, string value)
@@ -101,6 +173,21 @@ internal sealed class CommandLineOptions
             case "--frames":
                 Frames = TryPositive(value, out var frames) ? frames : 0;
                 return Frames > 0;
+            case "--levels":
+                Levels = TryPositive(value, out var levels) ? levels : 0;
+                return Levels > 0;
+            case "--soak":
+                SoakLevels = TryPositive(value, out var soak) ? soak : 0;
+                return SoakLevels > 0;
+            case "--balance":
+                BalanceSeeds = TryPositive(value, out var seeds) ? seeds : 0;
+                return BalanceSeeds > 0;
+            case "--record":
+                RecordPath = value;
+                return value.Length > 0;
+            case "--replay":
+                ReplayPath = value;
+                return value.Length > 0;
             case "--bench":
                 BenchRenderers = TryPositive(value, out var count) ? count : 0;
                 return BenchRenderers > 0;

@@ -51,13 +51,13 @@ public sealed class FrameOrderTests
 
         Assert.Equal(
             [
-                "PollInput: RaylibInputBackend, InputSystem, InterfaceInput, EventSystem",
+                "PollInput: RaylibInputBackend, InputReplayPlayer, InputRecorder, InputSystem, InterfaceInput, EventSystem",
                 "FixedStep: PhysicsWorld, Physics2DSystem",
                 "ResumeWaiting: RoutineSystem, AsyncWaitSystem",
                 "AfterUpdate: NavigationSystem, TweenSystem, AnimationSystem, ParticleSimulation",
                 "AfterLateUpdate: PhysicsWorld, NavigationSystem, CameraSystem, CanvasSystem",
                 "Render: DesktopRenderSystem",
-                "EndOfFrame: ",
+                "EndOfFrame: InputReplayPlayer",
             ],
             phases);
     }

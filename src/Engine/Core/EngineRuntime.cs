@@ -118,6 +118,9 @@ public sealed class EngineRuntime : IDisposable
 
     public IRealTimeClock Clock => _clock;
 
+    /// <summary>The clock's reading the last frame began at; before the first frame, its reading at the runtime's creation.</summary>
+    public double LastFrameClockSeconds => _lastClockSeconds;
+
     /// <summary>Real time without the paused spans: what <see cref="EngineTask"/> delays and real-time routine waits measure.</summary>
     public PlayClock PlayClock { get; }
 

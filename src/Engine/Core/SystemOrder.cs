@@ -9,6 +9,15 @@ public static class SystemOrder
     /// <summary>The window's device backend fills the raw input frame.</summary>
     public const int INPUT_BACKEND = 100;
 
+    /// <summary>A replay writes its recorded raw frame in place of the backend's.</summary>
+    public const int INPUT_REPLAY = 140;
+
+    /// <summary>A scripted player writes its touches into the raw frame, after the backend read the hardware.</summary>
+    public const int INPUT_SCRIPTED = 150;
+
+    /// <summary>The raw frame, as the devices will see it, is written to a recording.</summary>
+    public const int INPUT_RECORDING = 190;
+
     /// <summary>Devices, touches and input actions are updated from the raw frame.</summary>
     public const int INPUT = 200;
 

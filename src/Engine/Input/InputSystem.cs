@@ -46,6 +46,21 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Changes whenever a device is added or removed, so actions re-bind.</summary>
     internal int DeviceVersion { get; private set; }
 
+    /// <summary>Action assets polled every frame; each one stays until it is disposed.</summary>
+    public int ActionAssetCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var asset in _assets)
+            {
+                count += asset is null ? 0 : 1;
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>The physical gamepad in a raw-frame slot, or null.</summary>
     public Gamepad? PhysicalGamepad(int slot) => _physicalGamepads[slot];
 

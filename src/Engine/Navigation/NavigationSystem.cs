@@ -46,6 +46,12 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// The mesh as last baked, without baking: for observers that must not change when the bake happens (the frame
+    /// order bakes in the navigation phase; a bake requested earlier in the frame would see older markers).
+    /// </summary>
+    public NavMesh LastBakedMesh => _mesh;
+
     /// <summary>The mesh if it is up to date, otherwise null (used while a scene is still being activated).</summary>
     internal NavMesh? ReadyMesh => _dirty ? null : _mesh;
 

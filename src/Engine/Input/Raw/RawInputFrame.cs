@@ -46,4 +46,23 @@ public sealed class RawInputFrame
     }
 
     public void SetKey(Key key, bool held) => Keys[(int)key] = held;
+
+    /// <summary>Makes <paramref name="target"/> hold the same state as this frame.</summary>
+    public void CopyTo(RawInputFrame target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.HasFocus = HasFocus;
+        target.MousePosition = MousePosition;
+        target.MouseLeft = MouseLeft;
+        target.MouseRight = MouseRight;
+        target.MouseMiddle = MouseMiddle;
+        target.MouseScroll = MouseScroll;
+        Keys.AsSpan().CopyTo(target.Keys);
+        Gamepads.AsSpan().CopyTo(target.Gamepads);
+        target.ClearTouches();
+        foreach (var touch in Touches)
+        {
+            target.AddTouch(touch.Id, touch.Position);
+        }
+    }
 }

@@ -12,6 +12,9 @@ public sealed class GameEntityManager
 {
     private static readonly RuntimeLocal<EntityTables> _tables = new(static () => new EntityTables());
 
+    /// <summary>Entries in the three tables together.</summary>
+    public static int EntityCount => _tables.Value.Count;
+
     /// <summary>Registers <paramref name="entity"/> under <paramref name="id"/> in each table of a tick interface it implements; an existing entry is kept.</summary>
     public static void AddEntity(object entity, int id)
     {
@@ -39,6 +42,8 @@ public sealed class GameEntityManager
         private readonly Dictionary<int, ITickLate> _tickLateEntity = new();
         private readonly List<PendingChange> _pending = new();
         private int _passDepth;
+
+        public int Count => _tickEntity.Count + _fixedTickEntity.Count + _tickLateEntity.Count;
 
         public void Add(object entity, int id)
         {

@@ -13,6 +13,9 @@ public static class EventBus<T>
 {
     private static readonly RuntimeLocal<Channel> _channel = new(static () => new Channel());
 
+    /// <summary>Listeners now subscribed (a leak shows as a count that grows from level to level).</summary>
+    public static int ListenerCount => _channel.Value.ListenerCount;
+
     /// <summary>Appends the listener; with <paramref name="instantNotify"/> it also gets the last record raised, if any.</summary>
     public static void AddListener(Action<T>? listener, bool instantNotify = false) => _channel.Value.AddListener(listener, instantNotify);
 
@@ -27,6 +30,8 @@ public static class EventBus<T>
     {
         private readonly List<Action<T>?> _listeners = new();
         private T? _currentInfoState;
+
+        public int ListenerCount => _listeners.Count;
 
         public void AddListener(Action<T>? listener, bool instantNotify)
         {

@@ -73,6 +73,9 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
 
     public int LootEnergyAmount => Config.LootEnergyAmount;
 
+    /// <summary>How close the enemy must be to its target to attack.</summary>
+    public float AttackRange => Config.AttackConfig.AttackRange;
+
     /// <summary>The generation, clamped to 1 … the kind's highest generation.</summary>
     public int MyGenerationLevel
     {

@@ -32,6 +32,9 @@ public abstract class Bullet : Behaviour, ITick
     /// <summary>Keys the bullet's pool in the projectile factory.</summary>
     public Type MyType => _myType;
 
+    /// <summary>Where the bullet flies and how fast, in metres per second; zero before it is launched.</summary>
+    public Vector3 Velocity => _pushDir * _speed;
+
     /// <summary>The effect announced at the fire point when this bullet is fired.</summary>
     public VfxType VFXType => _shootVfxType;
 

@@ -1,0 +1,225 @@
+namespace Engine.Input;
+
+/// <summary>
+/// Writes and reads raw input frames compactly: each frame says which parts changed since the previous one (mouse,
+/// keys, gamepads, screen size) and carries only those, plus its touches. One codec serves one stream, in order.
+/// </summary>
+internal sealed class RawInputFrameCodec
+{
+    private const byte FOCUS = 1;
+    private const byte MOUSE_LEFT = 2;
+    private const byte MOUSE_RIGHT = 4;
+    private const byte MOUSE_MIDDLE = 8;
+    private const byte MOUSE_MOVED = 16;
+    private const byte KEYS_CHANGED = 32;
+    private const byte PADS_CHANGED = 64;
+    private const byte SCREEN_CHANGED = 128;
+
+    private readonly RawInputFrame _previous = new();
+    private int _width;
+    private int _height;
+
+    public RawInputFrameCodec(int screenWidth, int screenHeight)
+    {
+        _width = screenWidth;
+        _height = screenHeight;
+    }
+
+    public void Write(BinaryWriter writer, double clockSeconds, RawInputFrame frame, int screenWidth, int screenHeight)
+    {
+        var flags = (byte)((frame.HasFocus ? FOCUS : 0) | (frame.MouseLeft ? MOUSE_LEFT : 0) | (frame.MouseRight ? MOUSE_RIGHT : 0) | (frame.MouseMiddle ? MOUSE_MIDDLE : 0));
+        var mouseMoved = frame.MousePosition != _previous.MousePosition || frame.MouseScroll != _previous.MouseScroll;
+        var keysChanged = !frame.Keys.AsSpan().SequenceEqual(_previous.Keys);
+        var padsChanged = !PadsEqual(frame.Gamepads, _previous.Gamepads);
+        var screenChanged = screenWidth != _width || screenHeight != _height;
+        flags |= (byte)((mouseMoved ? MOUSE_MOVED : 0) | (keysChanged ? KEYS_CHANGED : 0) | (padsChanged ? PADS_CHANGED : 0) | (screenChanged ? SCREEN_CHANGED : 0));
+
+        writer.Write(clockSeconds);
+        writer.Write(flags);
+        if (mouseMoved)
+        {
+            WriteVector(writer, frame.MousePosition);
+            WriteVector(writer, frame.MouseScroll);
+        }
+
+        if (keysChanged)
+        {
+            WriteKeys(writer, frame.Keys);
+        }
+
+        if (padsChanged)
+        {
+            for (var i = 0; i < RawInputFrame.MAX_GAMEPADS; i++)
+            {
+                WritePad(writer, frame.Gamepads[i]);
+            }
+        }
+
+        if (screenChanged)
+        {
+            writer.Write(screenWidth);
+            writer.Write(screenHeight);
+            _width = screenWidth;
+            _height = screenHeight;
+        }
+
+        writer.Write((byte)frame.TouchCount);
+        foreach (var touch in frame.Touches)
+        {
+            writer.Write(touch.Id);
+            WriteVector(writer, touch.Position);
+        }
+
+        frame.CopyTo(_previous);
+    }
+
+    /// <summary>Reads the next frame into <paramref name="frame"/>; <see cref="EndOfStreamException"/> or <see cref="InvalidDataException"/> when it is not whole.</summary>
+    public void Read(BinaryReader reader, RawInputFrame frame, out double clockSeconds, out int screenWidth, out int screenHeight)
+    {
+        clockSeconds = reader.ReadDouble();
+        if (!double.IsFinite(clockSeconds))
+        {
+            throw new InvalidDataException("a frame time is not a number");
+        }
+
+        _previous.CopyTo(frame);
+        var flags = reader.ReadByte();
+        frame.HasFocus = (flags & FOCUS) != 0;
+        frame.MouseLeft = (flags & MOUSE_LEFT) != 0;
+        frame.MouseRight = (flags & MOUSE_RIGHT) != 0;
+        frame.MouseMiddle = (flags & MOUSE_MIDDLE) != 0;
+        if ((flags & MOUSE_MOVED) != 0)
+        {
+            frame.MousePosition = ReadVector(reader);
+            frame.MouseScroll = ReadVector(reader);
+        }
+
+        if ((flags & KEYS_CHANGED) != 0)
+        {
+            ReadKeys(reader, frame.Keys);
+        }
+
+        if ((flags & PADS_CHANGED) != 0)
+        {
+            for (var i = 0; i < RawInputFrame.MAX_GAMEPADS; i++)
+            {
+                frame.Gamepads[i] = ReadPad(reader);
+            }
+        }
+
+        if ((flags & SCREEN_CHANGED) != 0)
+        {
+            _width = reader.ReadInt32();
+            _height = reader.ReadInt32();
+            if (_width <= 0 || _height <= 0)
+            {
+                throw new InvalidDataException($"a screen size of {_width}x{_height}");
+            }
+        }
+
+        screenWidth = _width;
+        screenHeight = _height;
+        int touches = reader.ReadByte();
+        if (touches > RawInputFrame.MAX_TOUCHES)
+        {
+            throw new InvalidDataException($"a frame with {touches} touches (at most {RawInputFrame.MAX_TOUCHES})");
+        }
+
+        frame.ClearTouches();
+        for (var i = 0; i < touches; i++)
+        {
+            var id = reader.ReadInt32();
+            frame.AddTouch(id, ReadVector(reader));
+        }
+
+        frame.CopyTo(_previous);
+    }
+
+    private static bool PadsEqual(RawGamepadState[] a, RawGamepadState[] b)
+    {
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (!a[i].Connected && !b[i].Connected)
+            {
+                continue;
+            }
+
+            if (a[i].Connected != b[i].Connected || a[i].LeftStick != b[i].LeftStick || a[i].RightStick != b[i].RightStick
+                || a[i].Buttons != b[i].Buttons || !string.Equals(a[i].Name, b[i].Name, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void WriteKeys(BinaryWriter writer, bool[] keys)
+    {
+        for (var start = 0; start < keys.Length; start += 8)
+        {
+            var bits = 0;
+            for (var bit = 0; bit < 8 && start + bit < keys.Length; bit++)
+            {
+                bits |= keys[start + bit] ? 1 << bit : 0;
+            }
+
+            writer.Write((byte)bits);
+        }
+    }
+
+    private static void ReadKeys(BinaryReader reader, bool[] keys)
+    {
+        for (var start = 0; start < keys.Length; start += 8)
+        {
+            var bits = reader.ReadByte();
+            for (var bit = 0; bit < 8 && start + bit < keys.Length; bit++)
+            {
+                keys[start + bit] = (bits & (1 << bit)) != 0;
+            }
+        }
+    }
+
+    private static void WritePad(BinaryWriter writer, in RawGamepadState pad)
+    {
+        writer.Write(pad.Connected);
+        if (!pad.Connected)
+        {
+            return;
+        }
+
+        writer.Write(pad.Name ?? string.Empty);
+        WriteVector(writer, pad.LeftStick);
+        WriteVector(writer, pad.RightStick);
+        writer.Write((byte)pad.Buttons);
+    }
+
+    private static RawGamepadState ReadPad(BinaryReader reader)
+    {
+        if (!reader.ReadBoolean())
+        {
+            return default;
+        }
+
+        return new RawGamepadState
+        {
+            Connected = true,
+            Name = reader.ReadString(),
+            LeftStick = ReadVector(reader),
+            RightStick = ReadVector(reader),
+            Buttons = (GamepadButtons)reader.ReadByte(),
+        };
+    }
+
+    private static void WriteVector(BinaryWriter writer, Vector2 value)
+    {
+        writer.Write(value.X);
+        writer.Write(value.Y);
+    }
+
+    private static Vector2 ReadVector(BinaryReader reader)
+    {
+        var value = new Vector2(reader.ReadSingle(), reader.ReadSingle());
+        return float.IsFinite(value.X) && float.IsFinite(value.Y) ? value : throw new InvalidDataException("a position that is not a number");
+    }
+}

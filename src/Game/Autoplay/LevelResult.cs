@@ -1,0 +1,32 @@
+using System.Globalization;
+
+namespace Gameplay.Autoplay;
+
+/// <summary>One level of a run: how it ended, how long it took (simulated seconds and frames), and the hero after it.</summary>
+public sealed record LevelResult(
+    int Number,
+    string Scene,
+    LevelOutcome Outcome,
+    double Seconds,
+    int Frames,
+    int Kills,
+    int Units,
+    int HeroLevel,
+    int HeroEnergy,
+    int DamageTaken)
+{
+    /// <summary>The line a run prints for the level; the same for the same seed and input.</summary>
+    public override string ToString() => string.Format(
+        CultureInfo.InvariantCulture,
+        "level {0}: {1} {2} in {3:F2} s, {4} frames, kills {5}/{6}, hero level {7}, energy {8}, damage taken {9}",
+        Number,
+        Scene,
+        Outcome switch { LevelOutcome.Won => "won", LevelOutcome.Lost => "lost", _ => "timed out" },
+        Seconds,
+        Frames,
+        Kills,
+        Units,
+        HeroLevel,
+        HeroEnergy,
+        DamageTaken);
+}

@@ -1,0 +1,60 @@
+namespace Desktop.Tests;
+
+/// <summary>The executable's scripted player, recordings and replays, in the window and headless.</summary>
+public sealed class AutoplayCommandTests : IDisposable
+{
+    private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(3);
+
+    private readonly TempFolder _folder = new("fission-arena-autoplay-");
+
+    public AutoplayCommandTests() => Directory.CreateDirectory(_folder.Root);
+
+    public void Dispose() => _folder.Dispose();
+
+    private static string LevelLines(string output)
+        => string.Join("\n", output.Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Select(l => l.TrimEnd()));
+
+    [Fact]
+    public void The_demo_wins_Level1_in_the_window_and_its_recording_replays_headless_and_in_the_window_to_the_same_end()
+    {
+        var replay = Path.Combine(_folder.Root, "demo.replay");
+
+        var (exitCode, output) = GameProcess.Run(s_limit, "--autoplay", "--scene", "Level1", "--frames", "2400", "--record", replay, "--data-dir", Path.Combine(_folder.Root, "data"));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+        Assert.Contains("level 1: Level1 won", output, StringComparison.Ordinal);
+        var (replayExit, replayed) = GameProcess.Run(s_limit, "--headless", "--replay", replay);
+        Assert.True(replayExit == 0, $"exit code {replayExit}\n{replayed}");
+        Assert.Equal(LevelLines(output), LevelLines(replayed));
+        var (windowExit, inWindow) = GameProcess.Run(s_limit, "--replay", replay);
+        Assert.True(windowExit == 0, $"exit code {windowExit}\n{inWindow}");
+        Assert.Equal(LevelLines(output), LevelLines(inWindow));
+    }
+
+    [Fact]
+    public void A_headless_run_prints_a_line_per_level_a_summary_and_the_frame_costs()
+    {
+        var (exitCode, output) = GameProcess.Run(s_limit, "--headless", "--autoplay", "--scene", "Level1", "--levels", "2", "--seed", "4");
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+        Assert.Contains("level 1: Level1 won", output, StringComparison.Ordinal);
+        Assert.Contains("level 2: Level2 ", output, StringComparison.Ordinal);
+        Assert.Contains("summary: 2 levels,", output, StringComparison.Ordinal);
+        Assert.Contains("cost: logic per frame median", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--headless", "'--headless' needs '--autoplay' or '--replay'")]
+    [InlineData("--levels 2", "'--levels' is for a headless scripted run")]
+    [InlineData("--replay x.replay --autoplay", "'--replay' plays what the file holds")]
+    [InlineData("--balance 3", "'--balance' needs either the levels")]
+    [InlineData("--headless --replay missing.replay", "The replay 'missing.replay' cannot be played")]
+    [InlineData("--headless --autoplay --scene Nowhere", "There is no scene 'Nowhere'")]
+    public void Options_that_do_not_fit_exit_2_saying_why(string arguments, string expected)
+    {
+        var (exitCode, output) = GameProcess.Run(s_limit, arguments.Split(' '));
+
+        Assert.True(exitCode == 2, $"exit code {exitCode}\n{output}");
+        Assert.Contains(expected, output, StringComparison.Ordinal);
+    }
+}
