@@ -61,9 +61,16 @@ public sealed class AudioPlayer
         }
 
         var recipe = AssetDatabase.LoadSettings<SoundRecipe>(path);
-        recipe.Validate(path);
         sound = new Sound(path, recipe, SoundSynthesizer.Synthesize(recipe));
-        sound.Handle = Guard(() => Backend.Load(sound));
+        try
+        {
+            sound.Handle = Backend.Load(sound);
+        }
+        catch (Exception exception)
+        {
+            ReportFailure(exception);
+        }
+
         _sounds.Add(path, sound);
         return sound;
     }
@@ -104,27 +111,17 @@ public sealed class AudioPlayer
     {
         foreach (var sound in _sounds.Values)
         {
-            Guard(() =>
+            try
             {
                 Backend.Unload(sound);
-                return null;
-            });
+            }
+            catch (Exception exception)
+            {
+                ReportFailure(exception);
+            }
         }
 
         _sounds.Clear();
-    }
-
-    private object? Guard(Func<object?> call)
-    {
-        try
-        {
-            return call();
-        }
-        catch (Exception exception)
-        {
-            ReportFailure(exception);
-            return null;
-        }
     }
 
     private void ReportFailure(Exception exception)

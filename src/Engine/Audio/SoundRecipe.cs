@@ -7,7 +7,7 @@ namespace Engine;
 /// and noise, shaped by an attack-decay-sustain-release envelope. The engine synthesises it when it is loaded, so
 /// sounds stay readable, editable and free of licences.
 /// </summary>
-public sealed class SoundRecipe
+public sealed class SoundRecipe : IDesignerDataCheck
 {
     [SerializeField] private Waveform _waveform = Waveform.Square;
     [SerializeField] private float _duration = 0.2f;
@@ -66,35 +66,87 @@ public sealed class SoundRecipe
     /// <summary>How many copies may sound at once; a play beyond that is dropped.</summary>
     public int MaxVoices => _maxVoices;
 
-    /// <summary>Refuses values that cannot make a sound, naming the file and the field.</summary>
-    public void Validate(string file)
+    /// <summary>The first value that cannot make a sound, checked when the file loads.</summary>
+    public (string Field, string Problem)? FindProblem()
     {
-        Require(file, nameof(_duration), _duration > 0f && _duration <= 5f, "must be above 0 and at most 5 seconds");
-        Require(file, nameof(_frequency), _frequency >= 20f && _frequency <= 20000f, "must be between 20 and 20000 hertz");
-        Require(file, nameof(_endFrequency), _endFrequency == 0f || (_endFrequency >= 20f && _endFrequency <= 20000f), "must be 0 (no sweep) or between 20 and 20000 hertz");
+        if (!(_duration > 0f && _duration <= 5f))
+        {
+            return (nameof(_duration), "must be above 0 and at most 5 seconds");
+        }
+
+        if (!(_frequency >= 20f && _frequency <= 20000f))
+        {
+            return (nameof(_frequency), "must be between 20 and 20000 hertz");
+        }
+
+        if (!(_endFrequency == 0f || (_endFrequency >= 20f && _endFrequency <= 20000f)))
+        {
+            return (nameof(_endFrequency), "must be 0 (no sweep) or between 20 and 20000 hertz");
+        }
+
         for (var i = 0; i < _arpeggio.Length; i++)
         {
-            Require(file, $"{nameof(_arpeggio)}[{i}]", float.IsFinite(_arpeggio[i]) && MathF.Abs(_arpeggio[i]) <= 48f, "must be a semitone offset of at most 48 either way");
+            if (!(float.IsFinite(_arpeggio[i]) && MathF.Abs(_arpeggio[i]) <= 48f))
+            {
+                return ($"{nameof(_arpeggio)}[{i}]", "must be a semitone offset of at most 48 either way");
+            }
         }
 
-        Require(file, nameof(_vibratoRate), _vibratoRate >= 0f && _vibratoRate <= 100f, "must be between 0 and 100 hertz");
-        Require(file, nameof(_vibratoDepth), _vibratoDepth >= 0f && _vibratoDepth <= 1f, "must be between 0 and 1");
-        Require(file, nameof(_noise), _noise >= 0f && _noise <= 1f, "must be between 0 and 1");
-        Require(file, nameof(_attack), _attack >= 0f, "must not be negative");
-        Require(file, nameof(_decay), _decay >= 0f, "must not be negative");
-        Require(file, nameof(_release), _release >= 0f, "must not be negative");
-        Require(file, nameof(_release), _attack + _decay + _release <= _duration + 1e-6f, "attack, decay and release together must fit in the duration");
-        Require(file, nameof(_sustain), _sustain >= 0f && _sustain <= 1f, "must be between 0 and 1");
-        Require(file, nameof(_volume), _volume > 0f && _volume <= 1f, "must be above 0 and at most 1");
-        Require(file, nameof(_pitchSpread), _pitchSpread >= 0f && _pitchSpread <= 0.5f, "must be between 0 and 0.5");
-        Require(file, nameof(_maxVoices), _maxVoices >= 1 && _maxVoices <= 16, "must be between 1 and 16");
-    }
-
-    private static void Require(string file, string field, bool valid, string problem)
-    {
-        if (!valid)
+        if (!(_vibratoRate >= 0f && _vibratoRate <= 100f))
         {
-            throw new DesignerDataException(file, $"{nameof(SoundRecipe)}.{field}", problem);
+            return (nameof(_vibratoRate), "must be between 0 and 100 hertz");
         }
+
+        if (!(_vibratoDepth >= 0f && _vibratoDepth <= 1f))
+        {
+            return (nameof(_vibratoDepth), "must be between 0 and 1");
+        }
+
+        if (!(_noise >= 0f && _noise <= 1f))
+        {
+            return (nameof(_noise), "must be between 0 and 1");
+        }
+
+        if (!(_attack >= 0f))
+        {
+            return (nameof(_attack), "must not be negative");
+        }
+
+        if (!(_decay >= 0f))
+        {
+            return (nameof(_decay), "must not be negative");
+        }
+
+        if (!(_release >= 0f))
+        {
+            return (nameof(_release), "must not be negative");
+        }
+
+        if (!(_attack + _decay + _release <= _duration + 1e-6f))
+        {
+            return (nameof(_release), "attack, decay and release together must fit in the duration");
+        }
+
+        if (!(_sustain >= 0f && _sustain <= 1f))
+        {
+            return (nameof(_sustain), "must be between 0 and 1");
+        }
+
+        if (!(_volume > 0f && _volume <= 1f))
+        {
+            return (nameof(_volume), "must be above 0 and at most 1");
+        }
+
+        if (!(_pitchSpread >= 0f && _pitchSpread <= 0.5f))
+        {
+            return (nameof(_pitchSpread), "must be between 0 and 0.5");
+        }
+
+        if (!(_maxVoices >= 1 && _maxVoices <= 16))
+        {
+            return (nameof(_maxVoices), "must be between 1 and 16");
+        }
+
+        return null;
     }
 }

@@ -53,8 +53,7 @@ public sealed class SoundTests
 
         var error = Assert.Throws<DesignerDataException>(() => Engine.Audio.Load(RECIPE));
 
-        Assert.Contains(RECIPE, error.Message, StringComparison.Ordinal);
-        Assert.Contains("SoundRecipe." + field, error.Message, StringComparison.Ordinal);
+        Assert.Contains($"{RECIPE}: {field}: ", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
