@@ -35,6 +35,8 @@ internal sealed class SceneWindow : IDisposable
         SceneManager.LoadScene(scene);
     }
 
+    public EngineRuntime Runtime => _runtime;
+
     /// <summary>Every line logged since the window opened.</summary>
     public LogRecorder Log { get; } = new();
 
