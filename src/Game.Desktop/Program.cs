@@ -39,13 +39,15 @@ internal static class Program
     /// <summary>The game, a replay or the drawing benchmark in the window.</summary>
     private static int RunWindow(CommandLineOptions options)
     {
+        var fixedStepClock = options.FixedStep ? new ManualClock() : null;
+
         // Made before the runtime so it closes after the runtime has unloaded its sounds.
         using var audio = new Engine.Desktop.Audio.RaylibAudioBackend();
         using var launch = GameLaunch.Prepare(new LaunchSettings
         {
             AssetsDirectory = options.AssetsDirectory ?? EngineRuntimeOptions.DefaultAssetsDirectory(),
             DataAssemblies = GameDataAssemblies.All,
-            Clock = new SystemClock(),
+            Clock = (IRealTimeClock?)fixedStepClock ?? new SystemClock(),
             StartScene = options.Scene,
             Seed = options.Seed ?? EngineRuntimeOptions.ClockSeed(),
             DataDirectory = options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(),
@@ -65,6 +67,8 @@ internal static class Program
         {
             return 1;
         }
+
+        host.FixedStepClock = fixedStepClock;
 
         if (replay is null)
         {
