@@ -50,6 +50,9 @@ public sealed class PreferenceStore
     /// <summary>True when a change has not been captured for writing, or its last write failed.</summary>
     public bool HasUnsavedChanges => _changed;
 
+    /// <summary>How many times the values were captured for writing (a frame-cost report marks those frames).</summary>
+    public long Captures => _captures;
+
     private string TemporaryPath => FilePath + TEMPORARY_SUFFIX;
 
     public int GetInt(string key, int defaultValue = 0)

@@ -29,6 +29,8 @@ internal static class HeadlessCommand
 
             Console.WriteLine();
             Console.Write(SoakVerdict.Table(report.Soak));
+            Console.WriteLine();
+            Console.Write(LevelCostTable.Format(report.LevelCosts));
             var problems = SoakVerdict.Problems(report);
             foreach (var problem in problems)
             {
@@ -49,12 +51,14 @@ internal static class HeadlessCommand
     private static int Balance(CommandLineOptions options)
     {
         var table = new BalanceTable();
+        var costs = new List<LevelCost>();
         var scenes = options.Scene?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [null!];
         foreach (var scene in scenes)
         {
             for (var seed = 1; seed <= options.BalanceSeeds; seed++)
             {
                 var report = AutoplayRun.Execute(Settings(options, scene, seed), TextWriter.Null);
+                costs.AddRange(report.LevelCosts);
                 foreach (var result in report.Levels)
                 {
                     Console.WriteLine($"seed {seed}: {result}");
@@ -65,6 +69,8 @@ internal static class HeadlessCommand
 
         Console.WriteLine();
         Console.Write(table.Format());
+        Console.WriteLine();
+        Console.Write(LevelCostTable.Format(costs));
         return 0;
     }
 
