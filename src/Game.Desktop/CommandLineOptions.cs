@@ -22,7 +22,8 @@ internal sealed class CommandLineOptions
           --bench N           draw N primitive renderers of five meshes as fast as possible and print
                               frames per second and draw calls per frame (default frames: 600)
           --fixed-step        every frame in the window lasts exactly 1/60 s of game time, unpaced, whatever
-                              the wall clock (for tests that look at a given frame)
+                              the wall clock, and the window counts as focused (for tests that look at a
+                              given frame)
           --autoplay          the scripted player plays; in the window any real input hands control back
           --headless          run without a window on a simulated clock (with --autoplay or --replay):
                               prints a line per level and a summary

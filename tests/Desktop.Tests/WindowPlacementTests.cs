@@ -4,6 +4,7 @@ using Raylib_cs;
 
 namespace Desktop.Tests;
 
+[Collection(InProcessEngine.NAME)]
 public sealed class WindowPlacementTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-placement-");

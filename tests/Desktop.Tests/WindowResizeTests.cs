@@ -6,6 +6,7 @@ using Raylib_cs;
 namespace Desktop.Tests;
 
 /// <summary>Resizes a real window in this process and checks that the screen size and the camera follow.</summary>
+[Collection(InProcessEngine.NAME)]
 public sealed class WindowResizeTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-resize-");

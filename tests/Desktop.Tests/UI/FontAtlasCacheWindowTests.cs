@@ -6,6 +6,7 @@ using Raylib_cs;
 namespace Desktop.Tests.UI;
 
 /// <summary>Loads fonts into atlases in a real window.</summary>
+[Collection(InProcessEngine.NAME)]
 public sealed class FontAtlasCacheWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-fonts-");
