@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Desktop;
 
 namespace Desktop.Tests.Game;
 
@@ -31,7 +32,7 @@ public sealed class BuildListScenesWindowTests : IDisposable
         var scenes = BuildList();
         foreach (var scene in scenes)
         {
-            using var window = new SceneWindow(Path.Combine(_folder.Root, scene), scene);
+            using var window = new SceneWindow(Path.Combine(_folder.Root, scene), scene, DesktopHost.MIN_WIDTH, DesktopHost.MIN_HEIGHT);
             window.Frames(FRAMES);
             complaints.AddRange(window.Log.Lines
                 .Where(l => l.Level >= LogLevel.Warning && !(scene == "Tutorial" && l.Message.Contains(UNLISTED_SCENE_WARNING, StringComparison.Ordinal)))
