@@ -6,8 +6,6 @@ namespace Game.Desktop;
 internal sealed class CommandLineOptions
 {
     public const string USAGE = """
-        Fission Arena
-
         Usage: dotnet run --project src/Game.Desktop -- [options]
 
         Options:
@@ -31,11 +29,15 @@ internal sealed class CommandLineOptions
           --balance SEEDS     with seeds 1..SEEDS, headless, play every level named by --scene
                               (comma-separated) alone, or --levels N levels in a row from the start, and
                               print each level's win rate, median time and damage taken
+          --version           show the version of this build
           --help              show this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Esc, P or a gamepad's Start pauses a level; F2 shows the
         frame counter.
         """;
+
+    /// <summary>The name and version of this build above the usage: what --help shows and a mistake is answered with.</summary>
+    public static string Help { get; } = $"{Engine.BuildVersion.Title}{Environment.NewLine}{Environment.NewLine}{USAGE}";
 
     /// <summary>The largest window side accepted: beyond it X servers and GL drivers abort rather than fail.</summary>
     public const int MAX_WINDOW_SIDE = 4096;
@@ -63,6 +65,8 @@ internal sealed class CommandLineOptions
     public int BenchRenderers { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
 
     public bool Autoplay { get; private set; }
 
@@ -92,6 +96,12 @@ internal sealed class CommandLineOptions
             if (name is "--help" or "-h")
             {
                 options.ShowHelp = true;
+                continue;
+            }
+
+            if (name is "--version")
+            {
+                options.ShowVersion = true;
                 continue;
             }
 

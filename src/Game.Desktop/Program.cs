@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Desktop;
 using Engine.Input;
 using Game.Desktop.Autoplay;
+using Game.Desktop.Platform;
 using Gameplay.Autoplay;
 
 namespace Game.Desktop;
@@ -11,19 +12,36 @@ internal static class Program
 {
     private const int BENCH_DEFAULT_FRAMES = 600;
 
+    /// <summary>The window's icon in its sizes, in the assets folder (made by tools/Packaging from the icon's drawing).</summary>
+    private const string WINDOW_ICON_FOLDER = "icon";
+
     private static int Main(string[] args)
+    {
+        NativeConsole.AttachToParent();
+        var options = CommandLineOptions.Parse(args, out _);
+        var crashes = new CrashReporter(args, options?.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(), options is { Headless: false, SoakLevels: 0, BalanceSeeds: 0 }, Console.Error);
+        return crashes.Guard(() => Run(args));
+    }
+
+    private static int Run(string[] args)
     {
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLineOptions.USAGE);
+            Console.Error.WriteLine(CommandLineOptions.Help);
             return 2;
         }
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLineOptions.USAGE);
+            Console.WriteLine(CommandLineOptions.Help);
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(BuildVersion.Title);
             return 0;
         }
 
@@ -72,6 +90,8 @@ internal static class Program
         {
             return 1;
         }
+
+        host.SetIcon(Path.Combine(assets, WINDOW_ICON_FOLDER));
 
         if (replay is null)
         {

@@ -56,9 +56,9 @@ public sealed class InputReplayReader : IDisposable
         }
 
         var version = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(magic.Length));
-        if (version != InputReplayFormat.VERSION)
+        if (version is < InputReplayFormat.OLDEST_VERSION or > InputReplayFormat.VERSION)
         {
-            throw new InputReplayException(path, $"it is of format version {version}; this build reads version {InputReplayFormat.VERSION}.");
+            throw new InputReplayException(path, $"it is of format version {version}; this build reads versions {InputReplayFormat.OLDEST_VERSION} to {InputReplayFormat.VERSION}.");
         }
 
         var trailer = bytes.Length - InputReplayFormat.TRAILER_BYTES;
@@ -88,7 +88,10 @@ public sealed class InputReplayReader : IDisposable
                 StartClockSeconds: reader.ReadDouble(),
                 ScreenWidth: reader.ReadInt32(),
                 ScreenHeight: reader.ReadInt32(),
-                Runner: reader.ReadString());
+                Runner: reader.ReadString())
+            {
+                BuildVersion = version >= 2 ? reader.ReadString() : string.Empty,
+            };
         }
         catch (EndOfStreamException exception)
         {

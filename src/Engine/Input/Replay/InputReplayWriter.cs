@@ -41,6 +41,7 @@ public sealed class InputReplayWriter : IDisposable
         _writer.Write(header.ScreenWidth);
         _writer.Write(header.ScreenHeight);
         _writer.Write(header.Runner);
+        _writer.Write(header.BuildVersion);
         Flush();
     }
 
