@@ -9,7 +9,7 @@ namespace Services.Data;
 public static class SavedProgressRepairs
 {
     /// <summary>The line the menu shows.</summary>
-    public const string NOTICE = "Some saved progress was damaged and has been repaired.";
+    public const string NOTICE = "Damaged saved progress has been repaired.";
 
     private static readonly RuntimeLocal<State> _state = new(static () => new State());
 

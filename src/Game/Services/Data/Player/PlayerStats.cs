@@ -63,7 +63,8 @@ public sealed class PlayerStats
         var energy = Math.Clamp(stats.EnergyAmount, 0, HeroStats.MAX_ENERGY_AMOUNT);
         if (level != stats.Level)
         {
-            Log.Warning($"Saved \"{ConstPrm.PrefsKey.HERO_STATS}\" holds level {stats.Level} for hero {id}, outside the level table (1..{topLevel}); clamped it to {level}.");
+            var outside = level > stats.Level ? "below level 1" : $"above the top of the level table ({topLevel})";
+            Log.Warning($"Saved \"{ConstPrm.PrefsKey.HERO_STATS}\" holds level {stats.Level} for hero {id}, {outside}; clamped it to {level}.");
         }
 
         if (energy != stats.EnergyAmount)
