@@ -21,6 +21,8 @@ internal sealed class CommandLineOptions
                               at first 540x960; at most 4096x4096)
           --bench N           draw N primitive renderers of five meshes as fast as possible and print
                               frames per second and draw calls per frame (default frames: 600)
+          --fixed-step        every frame in the window lasts exactly 1/60 s of game time, unpaced, whatever
+                              the wall clock (for tests that look at a given frame)
           --autoplay          the scripted player plays; in the window any real input hands control back
           --headless          run without a window on a simulated clock (with --autoplay or --replay):
                               prints a line per level and a summary
@@ -68,6 +70,9 @@ internal sealed class CommandLineOptions
 
     public bool Headless { get; private set; }
 
+    /// <summary>Every window frame lasts exactly one fixed step of time, whatever the wall clock says.</summary>
+    public bool FixedStep { get; private set; }
+
     /// <summary>Levels for a headless scripted run; 0 when not given.</summary>
     public int Levels { get; private set; }
 
@@ -95,10 +100,11 @@ internal sealed class CommandLineOptions
                 continue;
             }
 
-            if (name is "--autoplay" or "--headless")
+            if (name is "--autoplay" or "--headless" or "--fixed-step")
             {
                 options.Autoplay |= name == "--autoplay";
                 options.Headless |= name == "--headless";
+                options.FixedStep |= name == "--fixed-step";
                 continue;
             }
 
@@ -133,6 +139,11 @@ internal sealed class CommandLineOptions
         if (ReplayPath is not null && (Autoplay || RecordPath is not null || Levels > 0 || Seed is not null || SoakLevels > 0 || BalanceSeeds > 0 || Scene is not null))
         {
             return "'--replay' plays what the file holds: it takes no '--autoplay', '--record', '--levels', '--seed', '--scene', '--soak' or '--balance'.";
+        }
+
+        if (FixedStep && (Headless || ReplayPath is not null || SoakLevels > 0 || BalanceSeeds > 0))
+        {
+            return "'--fixed-step' is for a run in the window: headless runs and replays keep clocks of their own.";
         }
 
         if (Headless && !Autoplay && ReplayPath is null)

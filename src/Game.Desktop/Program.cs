@@ -53,11 +53,13 @@ internal static class Program
         var dataDirectory = replayData?.Path ?? options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory();
         var recordedPreferences = options.RecordPath is null ? string.Empty : ReadPreferences(dataDirectory);
 
+        var fixedStepClock = options.FixedStep ? new ManualClock() : null;
+
         // Made before the runtime so it closes after the runtime has unloaded its sounds.
         using var audio = new Engine.Desktop.Audio.RaylibAudioBackend();
         using var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
-            Clock = (IRealTimeClock?)replayClock ?? new SystemClock(),
+            Clock = (IRealTimeClock?)replayClock ?? (IRealTimeClock?)fixedStepClock ?? new SystemClock(),
             DataDirectory = dataDirectory,
             AssetsDirectory = assets,
             Seed = replay?.Header.Seed ?? options.Seed ?? EngineRuntimeOptions.ClockSeed(),
@@ -72,6 +74,8 @@ internal static class Program
         {
             return 1;
         }
+
+        host.FixedStepClock = fixedStepClock;
 
         if (replay is null)
         {

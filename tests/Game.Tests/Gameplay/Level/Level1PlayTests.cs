@@ -58,10 +58,9 @@ public sealed class Level1PlayTests
     public void A_hero_killed_by_the_enemies_loses_the_level_shows_the_lose_view_and_saves_nothing()
     {
         using var level = new LevelScene("Level1", DeadlyEnemies);
-        level.Player.StandStill = true;
         level.Begin();
 
-        Assert.True(level.PlayToEnd(), "the level did not end within two minutes");
+        Assert.True(level.StandToEnd(), "the level did not end within two minutes");
 
         Assert.Equal((0, 1), (level.Won, level.Lost));
         Assert.Equal([0, 0, 0, 20, 0], Array.ConvertAll(Enum.GetValues<CameraType>(), t => level.Process.CameraController.GetCamera(t).Priority));
