@@ -204,7 +204,7 @@ public sealed class GameProcess : BaseGameProcess
         var spawn = Required(_chatracterSpawnPoint, nameof(_chatracterSpawnPoint));
         var hero = Instantiate(template, spawn.Position, Quaternion.Identity).GetComponent<HeroController>()
             ?? throw new InvalidOperationException($"The hero template '{template.Name}' has no {nameof(HeroController)}.");
-        var stats = _dataManager!.PlayerStats.GetData(HERO_ID);
+        var stats = _dataManager!.PlayerStats.GetData(HERO_ID, heroData.TopLevel);
         hero.Init(HERO_ID, entry.Config, heroData.UpgradeData, projectileFactory, uiFactory, stats);
         return hero;
     }
