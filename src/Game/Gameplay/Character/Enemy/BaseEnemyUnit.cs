@@ -41,6 +41,7 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
     [NonSerialized] private Vector3[] _waitPoints = [];
     [NonSerialized] private NavMeshMoveEngine? _engine;
     [NonSerialized] private EnemyView? _view;
+    [NonSerialized] private TaskScope? _work;
 
     /// <summary>Raised once, when the unit dies.</summary>
     public event Action<BaseEnemyUnit>? DieEvent;
@@ -58,6 +59,8 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
     public IAttackInfo AttackSystem => _attackSystem ?? throw NotInitialised();
 
     public NavMeshMoveEngine Engine => _engine ?? throw NotInitialised();
+
+    public TaskScope Work => _work ??= new TaskScope(this);
 
     public EnemyView View => _view ?? throw NotInitialised();
 
