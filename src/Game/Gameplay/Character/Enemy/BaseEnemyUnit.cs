@@ -5,6 +5,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Gameplay.Character.Enemy.FSM;
 using Gameplay.Character.Enemy.FSM.States;
+using Gameplay.FX;
 using Gameplay.Movement;
 using Gameplay.UI.Unit;
 using Gameplay.Weapon;
@@ -132,6 +133,7 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
         CurrentHealth = MaxHealth;
         SetupModelSize();
         unitUI.SetHeightOffset(Height);
+        GetComponent<DeadBody>()?.Revive();
         IsAlive = true;
     }
 
@@ -203,6 +205,7 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
         Engine.Stop();
         View.ReclaimUI();
         StartRoutine(DeathProcess());
+        GetComponent<DeadBody>()?.Die();
     }
 
     /// <summary>The scene goes away: the running state's task must end.</summary>
