@@ -27,6 +27,8 @@ internal static class HeadlessCommand
 
         Console.WriteLine();
         Console.Write(SoakVerdict.Table(report.Soak));
+        Console.WriteLine();
+        Console.Write(LevelCostTable.Format(report.LevelCosts));
         var problems = SoakVerdict.Problems(report);
         foreach (var problem in problems)
         {
@@ -41,6 +43,7 @@ internal static class HeadlessCommand
     private static int Balance(CommandLineOptions options)
     {
         var table = new BalanceTable();
+        var costs = new List<LevelCost>();
         string?[] scenes = options.Scene is null ? [null] : [.. options.BalanceScenes];
         GameLaunch.CheckListed(AssetsDirectory(options), options.BalanceScenes);
         foreach (var scene in scenes)
@@ -48,6 +51,7 @@ internal static class HeadlessCommand
             for (var seed = 1; seed <= options.BalanceSeeds; seed++)
             {
                 var report = AutoplayRun.Execute(Settings(options, scene, seed), TextWriter.Null);
+                costs.AddRange(report.LevelCosts);
                 foreach (var result in report.Levels)
                 {
                     Console.WriteLine($"seed {seed}: {result}");
@@ -58,6 +62,8 @@ internal static class HeadlessCommand
 
         Console.WriteLine();
         Console.Write(table.Format());
+        Console.WriteLine();
+        Console.Write(LevelCostTable.Format(costs));
         return 0;
     }
 

@@ -55,6 +55,8 @@ public static class AutoplayRun
         var report = new AutoplayReport();
         runtime.AddSystem(new InterfaceInput());
         using var watcher = new LevelWatcher(runtime.Scenes, settings.MaxLevelSeconds);
+        using var activity = new FrameActivity(runtime);
+        var levelCost = new LevelCostMeter();
         var sampler = settings.Soak ? new SoakSampler() : null;
         var startScene = launch.Start();
         if (startScene.Length == 0)
@@ -71,10 +73,13 @@ public static class AutoplayRun
         var playingSince = 0.0;
         var levelInPlay = false;
         var sampleDue = false;
+        var loadedInFrame = false;
+        var firstFrameDue = false;
         runtime.Scenes.SceneLoaded += (_, _) =>
         {
             lastLoadTime = time.GameTime;
             endTime = double.NaN;
+            loadedInFrame = true;
         };
 
         // A soak goes on after its last level until the next one has loaded, so that level too is sampled.
@@ -86,12 +91,30 @@ public static class AutoplayRun
             }
 
             manualClock?.Advance(settings.FrameSeconds);
+            if (firstFrameDue)
+            {
+                activity.MarkStart();
+                firstFrameDue = false;
+            }
+
+            loadedInFrame = false;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             runtime.RunFrame();
             var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             report.Costs.Add(elapsed, allocated);
+            var did = activity.TakeFrame();
+            if (loadedInFrame)
+            {
+                // The frame that built the scene behind the loading screen; the level's own frames start with the next.
+                firstFrameDue = !watcher.IsBetweenLevels;
+            }
+            else if (!watcher.IsBetweenLevels)
+            {
+                levelCost.Add(elapsed, activity, did);
+            }
+
             if (!watcher.IsBetweenLevels && time.GameTime - lastLoadTime > PLAY_WARM_UP_SECONDS)
             {
                 report.PlayCosts.Add(elapsed, allocated);
@@ -119,6 +142,7 @@ public static class AutoplayRun
                 sampler?.LevelEnded();
                 levelInPlay = false;
                 report.Levels.Add(result);
+                report.LevelCosts.Add(levelCost.Take(result.Number, result.Scene));
                 output.WriteLine(result.ToString());
                 endTime = lastEndTime = time.GameTime;
                 sampleDue = sampler is not null;
