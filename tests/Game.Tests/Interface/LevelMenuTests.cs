@@ -22,20 +22,12 @@ public sealed class LevelMenuTests : IDisposable
           { "name": "Start", "components": [{ "type": "Services.Scenes.NextSceneLoaderWithLoadingScreen" }, { "type": "Services.Scenes.LoaderWithLoadingScreen" }] } ] }
         """;
 
-    private readonly SceneFixture _scenes = new(
+    private readonly SceneFixture _scenes = SceneFixture.WithTheGameLevelTable(
         ("Boot", BOOT),
-        ("Menu", MenuWithoutItsSceneList()),
+        ("Menu", File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "scenes", "Menu.json"))),
         ("Level1", ScriptedGameProcess.LEVEL_SCENE), ("Level2", ScriptedGameProcess.LEVEL_SCENE), ("Level3", ScriptedGameProcess.LEVEL_SCENE));
 
     public void Dispose() => _scenes.Dispose();
-
-    /// <summary>
-    /// The real menu without its copy of the scene-progress object: that copy gives way to Boot's anyway, and its level
-    /// table names the game's ten levels, which this build list does not hold.
-    /// </summary>
-    private static string MenuWithoutItsSceneList()
-        => File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "scenes", "Menu.json"))
-            .Replace("""{ "name": "Scene Progress", "template": "templates/flow/scene_progress.json" },""", string.Empty, StringComparison.Ordinal);
 
     private HeadlessHost Host => _scenes.Host;
 
