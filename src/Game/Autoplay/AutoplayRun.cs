@@ -64,6 +64,10 @@ public static class AutoplayRun
         {
             runtime.Screen.SetSize(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
         }
+        else if (settings.ScreenSize is { } size)
+        {
+            runtime.Screen.SetSize(size.Width, size.Height);
+        }
 
         runtime.AddSystem(new InterfaceInput());
         if (replay is not null)
