@@ -159,9 +159,9 @@ internal sealed class CommandLineOptions
             return "'--headless' needs '--autoplay' or '--replay'.";
         }
 
-        if (IsHeadless && (Frames > 0 || ScreenshotPath is not null || HasWindowSize || BenchRenderers > 0))
+        if (IsHeadless && (Frames > 0 || ScreenshotPath is not null || BenchRenderers > 0))
         {
-            return $"'{HeadlessMode}' runs without a window until its levels are played: it takes no '--frames', '--screenshot', '--windowed' or '--bench'.";
+            return $"'{HeadlessMode}' runs without a window until its levels are played: it takes no '--frames', '--screenshot' or '--bench'.";
         }
 
         if (IsHeadless && DataDirectory is not null)

@@ -84,7 +84,7 @@ public sealed class SettingsTests
         var config = AssetDatabase.LoadSettings<GameProcessConfig>("settings/game_process_config.json");
 
         Assert.Equal(1.5f, config.PlayerConfig.SpawnPlayerDelay);
-        Assert.Equal(new Vector3(0, 16, -11), config.CameraSettings.GameCameraOffset);
+        Assert.Equal(new Vector3(0, 26.5f, -18.5f), config.CameraSettings.GameCameraOffset);
         Assert.True(config.CameraSettings.IsGlobalFOV);
 
         var hero = config.HeroData.HeroCollection[0].Config;
