@@ -21,6 +21,8 @@ internal sealed class CommandLineOptions
                               at first 540x960; at most 4096x4096)
           --bench N           draw N primitive renderers of five meshes as fast as possible and print
                               frames per second and draw calls per frame (default frames: 600)
+          --fixed-step        every frame in the window lasts exactly 1/60 s of game time, unpaced, whatever
+                              the wall clock (for tests that look at a given frame)
           --autoplay          the scripted player plays; in the window any real input hands control back
           --headless          run without a window on a simulated clock (with --autoplay or --replay):
                               prints a line per level and a summary
@@ -36,9 +38,6 @@ internal sealed class CommandLineOptions
         Keys: F11 or Alt+Enter toggles fullscreen; Esc, P or a gamepad's Start pauses a level; F2 shows the
         frame counter.
         """;
-
-    /// <summary>The largest window side accepted: beyond it X servers and GL drivers abort rather than fail.</summary>
-    public const int MAX_WINDOW_SIDE = 4096;
 
     public string? Scene { get; private set; }
 
@@ -68,6 +67,9 @@ internal sealed class CommandLineOptions
 
     public bool Headless { get; private set; }
 
+    /// <summary>Every window frame lasts exactly one fixed step of time, whatever the wall clock says.</summary>
+    public bool FixedStep { get; private set; }
+
     /// <summary>Levels for a headless scripted run; 0 when not given.</summary>
     public int Levels { get; private set; }
 
@@ -80,6 +82,12 @@ internal sealed class CommandLineOptions
 
     /// <summary>Seeds per level of a balance table; 0 when none was asked for.</summary>
     public int BalanceSeeds { get; private set; }
+
+    /// <summary>A run without a window: a headless scripted run or replay, a soak or a balance table.</summary>
+    public bool IsHeadless => Headless || SoakLevels > 0 || BalanceSeeds > 0;
+
+    /// <summary>The levels that <c>--balance</c> plays each alone: the names of <c>--scene</c>, comma-separated.</summary>
+    public IReadOnlyList<string> BalanceScenes => Scene?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
 
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(string[] args, out string error)
@@ -95,10 +103,11 @@ internal sealed class CommandLineOptions
                 continue;
             }
 
-            if (name is "--autoplay" or "--headless")
+            if (name is "--autoplay" or "--headless" or "--fixed-step")
             {
                 options.Autoplay |= name == "--autoplay";
                 options.Headless |= name == "--headless";
+                options.FixedStep |= name == "--fixed-step";
                 continue;
             }
 
@@ -127,7 +136,7 @@ internal sealed class CommandLineOptions
         return error.Length == 0 ? options : null;
     }
 
-    /// <summary>Options that make no sense together, or one that needs another.</summary>
+    /// <summary>Options that make no sense together, one that needs another, or one that the chosen mode does not use.</summary>
     private string? Conflict()
     {
         if (ReplayPath is not null && (Autoplay || RecordPath is not null || Levels > 0 || Seed is not null || SoakLevels > 0 || BalanceSeeds > 0 || Scene is not null))
@@ -135,9 +144,34 @@ internal sealed class CommandLineOptions
             return "'--replay' plays what the file holds: it takes no '--autoplay', '--record', '--levels', '--seed', '--scene', '--soak' or '--balance'.";
         }
 
+        if (ReplayPath is not null && (DataDirectory is not null || HasWindowSize || BenchRenderers > 0))
+        {
+            return "'--replay' starts from the progress and at the screen size the file recorded: it takes no '--data-dir', '--windowed' or '--bench'.";
+        }
+
+        if (FixedStep && (Headless || ReplayPath is not null || SoakLevels > 0 || BalanceSeeds > 0))
+        {
+            return "'--fixed-step' is for a run in the window: headless runs and replays keep clocks of their own.";
+        }
+
         if (Headless && !Autoplay && ReplayPath is null)
         {
             return "'--headless' needs '--autoplay' or '--replay'.";
+        }
+
+        if (IsHeadless && (Frames > 0 || ScreenshotPath is not null || HasWindowSize || BenchRenderers > 0))
+        {
+            return $"'{HeadlessMode}' runs without a window until its levels are played: it takes no '--frames', '--screenshot', '--windowed' or '--bench'.";
+        }
+
+        if (IsHeadless && DataDirectory is not null)
+        {
+            return $"'{HeadlessMode}' starts from empty saved progress in a throw-away folder: it takes no '--data-dir'.";
+        }
+
+        if (BenchRenderers > 0 && (Autoplay || RecordPath is not null || Scene is not null))
+        {
+            return "'--bench' draws a scene of its own: it takes no '--autoplay', '--record' or '--scene'.";
         }
 
         if (Levels > 0 && !(Headless && Autoplay) && BalanceSeeds == 0)
@@ -150,9 +184,9 @@ internal sealed class CommandLineOptions
             return "'--soak' and '--balance' take no '--record'.";
         }
 
-        if (SoakLevels > 0 && Levels > 0)
+        if (SoakLevels > 0 && (Levels > 0 || BalanceSeeds > 0))
         {
-            return "'--soak N' plays N levels: it takes no '--levels'.";
+            return "'--soak N' plays N levels: it takes no '--levels' or '--balance'.";
         }
 
         if (BalanceSeeds > 0 && ((Scene is null) == (Levels == 0) || Seed is not null))
@@ -160,8 +194,15 @@ internal sealed class CommandLineOptions
             return "'--balance' needs either the levels as '--scene Level1,Level2,...' (each played alone) or '--levels N' (N levels in a row from the start), and takes no '--seed'.";
         }
 
+        if (BalanceSeeds > 0 && Scene is not null && BalanceScenes.Count == 0)
+        {
+            return $"'--scene {Scene}' names no level for '--balance': list them as '--scene Level1,Level2,...'.";
+        }
+
         return null;
     }
+
+    private string HeadlessMode => SoakLevels > 0 ? "--soak" : BalanceSeeds > 0 ? "--balance" : "--headless";
 
     private bool Set(string name, string value)
     {
@@ -212,7 +253,7 @@ internal sealed class CommandLineOptions
     {
         var parts = value.Split('x', 'X');
         if (parts.Length != 2 || !TryPositive(parts[0], out var width) || !TryPositive(parts[1], out var height)
-            || width > MAX_WINDOW_SIDE || height > MAX_WINDOW_SIDE)
+            || width > Engine.Screen.MAX_SIDE || height > Engine.Screen.MAX_SIDE)
         {
             return false;
         }

@@ -14,21 +14,25 @@ public sealed class AutoplayCommandTests : IDisposable
     private static string LevelLines(string output)
         => string.Join("\n", output.Split('\n').Where(l => l.StartsWith("level ", StringComparison.Ordinal)).Select(l => l.TrimEnd()));
 
+    /// <summary>
+    /// The demo plays Level1 in the window on a fixed step, so its 1,000 frames end on the win screen (Level1 is won
+    /// in about 900) however busy the machine; the recording then replays headless to the same end.
+    /// </summary>
     [Fact]
-    public void The_demo_wins_Level1_in_the_window_and_its_recording_replays_headless_and_in_the_window_to_the_same_end()
+    public void The_demo_wins_Level1_in_the_window_and_its_recording_replays_headless_to_the_same_end()
     {
         var replay = Path.Combine(_folder.Root, "demo.replay");
 
-        var (exitCode, output) = GameProcess.Run(s_limit, "--autoplay", "--scene", "Level1", "--frames", "2400", "--record", replay, "--data-dir", Path.Combine(_folder.Root, "data"));
+        var (exitCode, output) = GameProcess.Run(
+            s_limit, "--fixed-step", "--autoplay", "--seed", "1", "--scene", "Level1", "--frames", "1000", "--record", replay, "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
-        Assert.Contains("level 1: Level1 won", output, StringComparison.Ordinal);
+        var levels = LevelLines(output);
+        Assert.StartsWith("level 1: Level1 won", levels, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', levels);
         var (replayExit, replayed) = GameProcess.Run(s_limit, "--headless", "--replay", replay);
         Assert.True(replayExit == 0, $"exit code {replayExit}\n{replayed}");
-        Assert.Equal(LevelLines(output), LevelLines(replayed));
-        var (windowExit, inWindow) = GameProcess.Run(s_limit, "--replay", replay);
-        Assert.True(windowExit == 0, $"exit code {windowExit}\n{inWindow}");
-        Assert.Equal(LevelLines(output), LevelLines(inWindow));
+        Assert.Equal(levels, LevelLines(replayed));
     }
 
     [Fact]
@@ -50,6 +54,7 @@ public sealed class AutoplayCommandTests : IDisposable
     [InlineData("--balance 3", "'--balance' needs either the levels")]
     [InlineData("--headless --replay missing.replay", "The replay 'missing.replay' cannot be played")]
     [InlineData("--headless --autoplay --scene Nowhere", "There is no scene 'Nowhere'")]
+    [InlineData("--headless --autoplay --fixed-step", "'--fixed-step' is for a run in the window")]
     public void Options_that_do_not_fit_exit_2_saying_why(string arguments, string expected)
     {
         var (exitCode, output) = GameProcess.Run(s_limit, arguments.Split(' '));

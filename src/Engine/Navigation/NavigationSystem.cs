@@ -17,6 +17,7 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavMeshSurface> _surfaces = new();
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly List<NavMeshAgent> _agents = new();
+    private readonly AgentSeparation _separation = new();
     private readonly List<int> _bakedVersions = new();
     private NavigationSettings? _settings;
     private NavMesh _mesh = NavMesh.Empty;
@@ -133,7 +134,7 @@ public sealed class NavigationSystem : EngineSystem
             _agents[i].Steer(mesh, deltaTime);
         }
 
-        AgentSeparation.Resolve(_agents);
+        _separation.Resolve(_agents);
         for (var i = 0; i < _agents.Count; i++)
         {
             _agents[i].Commit(deltaTime);

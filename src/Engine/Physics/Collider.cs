@@ -8,7 +8,7 @@ namespace Engine.Physics;
 /// A collision volume that follows its transform (scale included). Without a <see cref="Rigidbody"/> on the object
 /// or an ancestor it is static; a trigger reports overlaps instead of blocking.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : PhysicsBehaviour
 {
     private const float POSE_EPSILON = 1e-5f;
 
@@ -76,26 +76,11 @@ public abstract class Collider : Behaviour
     /// <summary>Pushes world-space outline lines of the volume to the debug drawer.</summary>
     internal abstract void DrawOutline(in Matrix4x4 world, Color color);
 
-    /// <summary>Reads the physics settings before the scene wakes, so a settings file that does not fit fails the load.</summary>
-    internal override void PrepareForActivation() => _ = PhysicsWorld.Current;
+    private protected override void Join(PhysicsWorld world) => world.Register(this);
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
+    private protected override void Leave(PhysicsWorld world) => world.Unregister(this);
 
-    protected internal override void OnDisable()
-    {
-        if (EngineRuntime.CurrentOrNull is not null)
-        {
-            PhysicsWorld.Current.Unregister(this);
-        }
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (EngineRuntime.CurrentOrNull is not null)
-        {
-            PhysicsWorld.Current.Release(this);
-        }
-    }
+    private protected override void Release(PhysicsWorld world) => world.Release(this);
 
     /// <summary>A size field changed: rebuild the shape now so queries see it at once.</summary>
     protected void OnShapeChanged()

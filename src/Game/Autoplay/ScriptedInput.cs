@@ -16,6 +16,8 @@ public sealed class ScriptedInput : EngineSystem
 
     private InputSystem _input = null!;
     private Vector2 _lastMouse;
+    private bool _playing = true;
+    private bool _liftFinger;
 
     public override int Order => SystemOrder.INPUT_SCRIPTED;
 
@@ -24,8 +26,19 @@ public sealed class ScriptedInput : EngineSystem
     /// <summary>Whether real input ends the script (the window's demo mode).</summary>
     public bool HandsBackOnRealInput { get; init; }
 
-    /// <summary>False once real input took over.</summary>
-    public bool IsPlaying { get; private set; } = true;
+    /// <summary>
+    /// Whether the script plays: false once real input took over. Whoever runs the script may hold it and let it go
+    /// on; held through a frame, it lifts its finger and writes nothing more.
+    /// </summary>
+    public bool IsPlaying
+    {
+        get => _playing;
+        set
+        {
+            _liftFinger = _playing ? !value : _liftFinger && !value;
+            _playing = value;
+        }
+    }
 
     protected override void OnAttached()
     {
@@ -36,14 +49,21 @@ public sealed class ScriptedInput : EngineSystem
 
     protected override void PollInput()
     {
-        if (!IsPlaying)
+        if (!_playing)
         {
+            if (_liftFinger)
+            {
+                _input.Raw.ClearTouches();
+                Player.Lift();
+                _liftFinger = false;
+            }
+
             return;
         }
 
         if (HandsBackOnRealInput && RealInput(_input.Raw) is { } input)
         {
-            IsPlaying = false;
+            _playing = false;
             Log.Info($"Autoplay: real input took over ({input}); the scripted player stopped.");
             return;
         }
@@ -68,14 +88,14 @@ public sealed class ScriptedInput : EngineSystem
             }
         }
 
-        if (moved || raw.MouseLeft || raw.MouseRight || raw.MouseMiddle || raw.MouseScroll != Vector2.Zero)
+        if (moved || raw.MouseLeftDown || raw.MouseRightDown || raw.MouseMiddleDown || raw.MouseScroll != Vector2.Zero)
         {
             return "the mouse";
         }
 
         for (var key = 0; key < raw.Keys.Length; key++)
         {
-            if (raw.Keys[key])
+            if (raw.KeyDown(key))
             {
                 return "the key " + (Key)key;
             }

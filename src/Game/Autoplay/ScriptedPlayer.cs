@@ -42,11 +42,17 @@ public sealed class ScriptedPlayer
         set
         {
             _process = value;
-            _down = false;
-            _tapFrames = 0;
+            Lift();
             var border = value is null ? null : GameObject.FindObjectOfType<LevelBorder>();
             _steering.Middle = border is null ? Vector2.Zero : new Vector2(border.Transform.Position.X, border.Transform.Position.Z);
         }
+    }
+
+    /// <summary>Forgets the finger (a tap in progress too): the next frame that needs one presses anew.</summary>
+    public void Lift()
+    {
+        _down = false;
+        _tapFrames = 0;
     }
 
     /// <summary>Writes this frame's touch into <paramref name="raw"/>.</summary>

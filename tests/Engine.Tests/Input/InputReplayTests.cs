@@ -121,8 +121,8 @@ public sealed class InputReplayTests : IDisposable
         { "other data", "recorded with other game data (version data-v0; this build has data-v1)" },
         { "other format", "format version 9; this build reads version 1" },
         { "text", "not a replay file" },
-        { "empty", "not a replay file" },
-        { "missing", "Could not find" },
+        { "empty", "it is empty, or not a regular file" },
+        { "missing", "there is no such file" },
     };
 
     [Theory]

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Input;
 using global::Gameplay.Autoplay;
+using global::Gameplay.Launch;
 
 namespace Game.Tests.Autoplay;
 
@@ -116,7 +117,7 @@ public sealed class AutoplayRunTests : IDisposable
             writer.WriteFrame(1 / 60.0, new RawInputFrame(), 540, 960);
         }
 
-        var error = Assert.Throws<InputReplayException>(() => AutoplayRun.Execute(Level1(replay: path), TextWriter.Null));
+        var error = Assert.Throws<RunRefusedException>(() => AutoplayRun.Execute(Level1(replay: path), TextWriter.Null));
         Assert.Contains("recorded with other game data (version 0000000000000000", error.Message);
     }
 }

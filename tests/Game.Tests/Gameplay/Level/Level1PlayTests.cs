@@ -61,11 +61,10 @@ public sealed class Level1PlayTests
     public void A_hero_killed_by_the_enemies_loses_the_level_shows_the_lose_view_and_the_energy_lost_and_saves_nothing()
     {
         using var level = new LevelScene("Level1", DeadlyEnemies);
-        level.Player.StandStill = true;
         level.Begin();
         EventBus<LootDropEvent>.RaiseRegistrationInfo(new LootDropEvent { EnergyAmount = 45 });
 
-        Assert.True(level.PlayToEnd(), "the level did not end within two minutes");
+        Assert.True(level.StandToEnd(), "the level did not end within two minutes");
         level.Host.Step(2);
 
         var gathered = level.Process.Hero!.Stats.EnergyAmount;

@@ -74,26 +74,29 @@ public sealed class PlayerProgressTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not json")]
-    [InlineData("[1,2]")]
-    [InlineData("{\"one\":{\"EnergyAmount\":1,\"Level\":2}}")]
-    [InlineData("{\"1\":{\"EnergyAmount\":\"lots\",\"Level\":2}}")]
-    [InlineData("{\"1\":{\"EnergyAmount\":1.5,\"Level\":2}}")]
-    [InlineData("{\"1\":{}}")]
-    [InlineData("{\"1\":{\"EnergyAmount\":5}}")]
-    [InlineData("{\"1\":{\"energyAmount\":5,\"level\":2}}")]
-    [InlineData("{\"1\":null}")]
-    [InlineData("null")]
-    public void A_stored_text_that_is_not_a_hero_table_reads_as_empty_with_a_warning(string stored)
+    [InlineData("not json", 1, 0, "{}")]
+    [InlineData("[1,2]", 1, 0, "{}")]
+    [InlineData("null", 1, 0, "{}")]
+    [InlineData("{\"one\":{\"EnergyAmount\":1,\"Level\":2}}", 1, 0, "{}")]
+    [InlineData("{\"1\":{\"EnergyAmount\":\"lots\",\"Level\":2}}", 2, 0, "{\"1\":{\"EnergyAmount\":0,\"Level\":2}}")]
+    [InlineData("{\"1\":{\"EnergyAmount\":1.5,\"Level\":2}}", 2, 0, "{\"1\":{\"EnergyAmount\":0,\"Level\":2}}")]
+    [InlineData("{\"1\":{\"EnergyAmount\":5}}", 1, 5, "{\"1\":{\"EnergyAmount\":5,\"Level\":1}}")]
+    [InlineData("{\"1\":{\"energyAmount\":5,\"level\":2}}", 1, 0, "{\"1\":{\"EnergyAmount\":0,\"Level\":1}}")]
+    [InlineData("{\"1\":null,\"2\":{\"EnergyAmount\":7,\"Level\":4}}", 1, 0, "{\"1\":{\"EnergyAmount\":0,\"Level\":1},\"2\":{\"EnergyAmount\":7,\"Level\":4}}")]
+    [InlineData("{\"1\":{\"EnergyAmount\":9,\"Level\":2},\"1\":{\"EnergyAmount\":1,\"Level\":1}}", 1, 0, "{}")]
+    public void A_stored_table_that_does_not_fit_loses_only_what_does_not_fit_and_is_saved_repaired(string stored, int level, int energy, string repaired)
     {
         Preferences.SetString("HeroStats", stored);
 
         var stats = _data.PlayerStats.GetData(1);
-        Assert.Equal((1, 0), (stats.Level, stats.EnergyAmount));
-        Assert.True(_host.LogRecorder.Contains(LogLevel.Warning, "\"HeroStats\" is not a valid hero table"));
+        Assert.Equal((level, energy), (stats.Level, stats.EnergyAmount));
+        Assert.True(_host.LogRecorder.Contains(LogLevel.Warning, "Saved \"HeroStats\""));
+        Assert.Equal(repaired, Preferences.GetString("HeroStats"));
+        Assert.Equal(SavedProgressRepairs.NOTICE, SavedProgressRepairs.TakeNotice());
 
         _data.PlayerStats.SetData(1, new HeroStats { EnergyAmount = 3, Level = 2 });
-        Assert.Equal("{\"1\":{\"EnergyAmount\":3,\"Level\":2}}", Preferences.GetString("HeroStats"));
+        Assert.Contains("\"1\":{\"EnergyAmount\":3,\"Level\":2}", Preferences.GetString("HeroStats"), StringComparison.Ordinal);
+        Assert.Null(SavedProgressRepairs.TakeNotice());
     }
 
     public static TheoryData<string, Func<LevelTutorial, bool>, Action<LevelTutorial>> TutorialFlags => new()

@@ -1,4 +1,5 @@
 using Engine;
+using Services.Data;
 using Services.Data.Scene;
 
 namespace Game.Tests.Services.Scenes;
@@ -104,19 +105,24 @@ public sealed class SceneProgressionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(7)]
-    [InlineData(-3)]
-    public void A_stored_index_outside_the_list_reads_as_the_first_level(int stored)
+    [InlineData(7, "C", 2, "A")]
+    [InlineData(int.MaxValue, "C", 2, "A")]
+    [InlineData(-3, "A", 0, "B")]
+    public void A_stored_index_outside_the_list_is_clamped_to_the_nearest_level_with_a_warning_and_saved(int stored, string level, int index, string next)
     {
         Open("Boot");
         Preferences.SetInt("NextSceneName", stored);
         Preferences.SetInt("NextSceneIndex", stored);
 
-        Assert.Equal("A", Unique.GetLastSaveScene());
-        Assert.Equal("A", Unique.GetNextScene());
+        Assert.Equal(level, Unique.GetLastSaveScene());
+        Assert.Equal(next, Unique.GetNextScene());
+        Assert.Equal(index, Preferences.GetInt("NextSceneName"));
         var byIndex = SceneDataManagerWithDuplicate.Required;
-        Assert.Equal("A", byIndex.GetLastSaveScene());
-        Assert.Equal(0, byIndex.CurrentLevelIndex);
+        Assert.Equal(level, byIndex.GetLastSaveScene());
+        Assert.Equal(index, byIndex.CurrentLevelIndex);
+        Assert.Equal(index, Preferences.GetInt("NextSceneIndex"));
+        Assert.True(Host.LogRecorder.Contains(LogLevel.Warning, $"Saved \"NextSceneName\" holds {stored}, outside the scene list (0..2); clamped it to {index} ({level})."));
+        Assert.Equal(SavedProgressRepairs.NOTICE, SavedProgressRepairs.TakeNotice());
     }
 
     [Theory]
