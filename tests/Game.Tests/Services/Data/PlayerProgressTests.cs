@@ -23,11 +23,11 @@ public sealed class PlayerProgressTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData(2, 2)]
-    [InlineData(0, 1)]
-    [InlineData(-4, 1)]
-    public void A_save_without_a_round_is_round_one_and_a_round_below_one_reads_as_one(int? stored, int round)
+    [InlineData(null, 1, false)]
+    [InlineData(2, 2, false)]
+    [InlineData(0, 1, true)]
+    [InlineData(-4, 1, true)]
+    public void A_save_without_a_round_is_round_one_and_a_round_below_one_is_repaired_to_one(int? stored, int round, bool repaired)
     {
         if (stored is { } value)
         {
@@ -36,6 +36,21 @@ public sealed class PlayerProgressTests : IDisposable
 
         Assert.Equal(round, _data.Round.CurrentRound);
         Assert.Equal((0f, 0), (_data.Round.Seconds, _data.Round.Kills));
+        Assert.Equal(repaired, _host.LogRecorder.Contains(LogLevel.Warning, "Saved \"Round\" holds"));
+        Assert.Equal(repaired ? round : stored, Preferences.HasKey("Round") ? Preferences.GetInt("Round") : null);
+        Assert.Equal(repaired, SavedProgressRepairs.TakeNotice() is not null);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, -3)]
+    [InlineData(-1f, 5)]
+    public void A_round_time_or_kills_out_of_range_read_as_nothing_gathered(float seconds, int kills)
+    {
+        Preferences.SetFloat("RoundTime", seconds);
+        Preferences.SetInt("RoundKills", kills);
+
+        Assert.Equal((0f, Math.Max(0, kills)), (_data.Round.Seconds, _data.Round.Kills));
+        Assert.True(_host.LogRecorder.Contains(LogLevel.Warning, "Saved \"RoundTime\" holds"));
     }
 
     [Fact]
