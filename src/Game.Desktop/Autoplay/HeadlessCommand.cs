@@ -77,6 +77,7 @@ internal static class HeadlessCommand
         RecordPath = options.RecordPath,
         ReplayPath = options.ReplayPath,
         Soak = options.SoakLevels > 0,
+        Profile = options.Profile ?? PlayerProfile.Expert,
     };
 
     private static string AssetsDirectory(CommandLineOptions options) => options.AssetsDirectory ?? EngineRuntimeOptions.DefaultAssetsDirectory();

@@ -32,6 +32,9 @@ public sealed class AutoplayRunSettings
     /// <summary>Play this replay file instead of the scripted player.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>How the scripted player plays.</summary>
+    public PlayerProfile Profile { get; init; }
+
     /// <summary>Sample the soak counts after every level.</summary>
     public bool Soak { get; init; }
 }
