@@ -23,7 +23,10 @@ internal sealed class CommandLineOptions
                               frames per second and draw calls per frame (default frames: 600)
           --fixed-step        every frame in the window lasts exactly 1/60 s of game time, unpaced, whatever
                               the wall clock (for tests that look at a given frame)
-          --autoplay          the scripted player plays; in the window any real input hands control back
+          --autoplay [casual] the scripted player plays (the expert, or with 'casual' a new player's way: late,
+                              wavering, no kiting); in the window any real input hands control back
+          --profile NAME      how the scripted player of --autoplay, --soak or --balance plays: expert
+                              (the default) or casual
           --headless          run without a window on a simulated clock (with --autoplay or --replay):
                               prints a line per level and a summary
           --levels N          levels the headless scripted player plays in a row (default: 1)
@@ -64,6 +67,9 @@ internal sealed class CommandLineOptions
     public bool ShowHelp { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>How the scripted player plays; null when no profile was named.</summary>
+    public Gameplay.Autoplay.PlayerProfile? Profile { get; private set; }
 
     public bool Headless { get; private set; }
 
@@ -108,11 +114,17 @@ internal sealed class CommandLineOptions
                 options.Autoplay |= name == "--autoplay";
                 options.Headless |= name == "--headless";
                 options.FixedStep |= name == "--fixed-step";
+                if (name == "--autoplay" && i + 1 < args.Length && ParseProfile(args[i + 1]) is { } profile)
+                {
+                    options.Profile = profile;
+                    i++;
+                }
+
                 continue;
             }
 
             if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench" or "--assets" or "--seed"
-                or "--levels" or "--record" or "--replay" or "--soak" or "--balance"))
+                or "--levels" or "--record" or "--replay" or "--soak" or "--balance" or "--profile"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -194,6 +206,11 @@ internal sealed class CommandLineOptions
             return "'--balance' needs either the levels as '--scene Level1,Level2,...' (each played alone) or '--levels N' (N levels in a row from the start), and takes no '--seed'.";
         }
 
+        if (Profile is not null && !Autoplay && SoakLevels == 0 && BalanceSeeds == 0)
+        {
+            return "'--profile' says how the scripted player plays: add '--autoplay', '--soak' or '--balance'.";
+        }
+
         if (BalanceSeeds > 0 && Scene is not null && BalanceScenes.Count == 0)
         {
             return $"'--scene {Scene}' names no level for '--balance': list them as '--scene Level1,Level2,...'.";
@@ -241,6 +258,9 @@ internal sealed class CommandLineOptions
             case "--assets":
                 AssetsDirectory = value;
                 return Directory.Exists(value);
+            case "--profile":
+                Profile = ParseProfile(value);
+                return Profile is not null;
             case "--seed":
                 Seed = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? seed : null;
                 return Seed is not null;
@@ -263,6 +283,14 @@ internal sealed class CommandLineOptions
         HasWindowSize = true;
         return true;
     }
+
+    /// <summary>"expert" or "casual", or null.</summary>
+    private static Gameplay.Autoplay.PlayerProfile? ParseProfile(string text) => text switch
+    {
+        "expert" => Gameplay.Autoplay.PlayerProfile.Expert,
+        "casual" => Gameplay.Autoplay.PlayerProfile.Casual,
+        _ => null,
+    };
 
     private static bool TryPositive(string text, out int value)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

@@ -38,7 +38,7 @@ public sealed class AutoplayCommandTests : IDisposable
     [Fact]
     public void A_headless_run_prints_a_line_per_level_a_summary_and_the_frame_costs()
     {
-        var (exitCode, output) = GameProcess.Run(s_limit, "--headless", "--autoplay", "--scene", "Level1", "--levels", "2", "--seed", "4");
+        var (exitCode, output) = GameProcess.Run(s_limit, "--headless", "--autoplay", "casual", "--scene", "Level1", "--levels", "2", "--seed", "4");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         Assert.Contains("level 1: Level1 won", output, StringComparison.Ordinal);
@@ -66,6 +66,8 @@ public sealed class AutoplayCommandTests : IDisposable
     [InlineData("--headless --autoplay --record /proc/x.replay", "The recording '/proc/x.replay' cannot be written")]
     [InlineData("--record .", "The recording '.' cannot be written: it is a folder.")]
     [InlineData("--headless --autoplay --fixed-step", "'--fixed-step' is for a run in the window")]
+    [InlineData("--profile casual", "'--profile' says how the scripted player plays")]
+    [InlineData("--headless --autoplay --profile lazy", "'lazy' is not a valid value for '--profile'")]
     public void Options_that_do_not_fit_exit_2_saying_why(string arguments, string expected)
     {
         var (exitCode, output) = GameProcess.Run(s_limit, arguments.Split(' '));

@@ -44,6 +44,7 @@ public static class AutoplayRun
             Runner = RUNNER,
             Autoplay = settings.ReplayPath is null,
             ScreenSize = settings.ScreenSize,
+            Profile = settings.Profile,
             LogSinks = [log],
         });
         return Play(settings, launch, launch.Replay is null ? manualClock : null, log, output);

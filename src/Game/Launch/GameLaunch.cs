@@ -145,7 +145,7 @@ public sealed class GameLaunch : IDisposable
 
         if (_settings.Autoplay)
         {
-            Scripted = new ScriptedInput { HandsBackOnRealInput = _settings.HandsBackOnRealInput };
+            Scripted = new ScriptedInput { HandsBackOnRealInput = _settings.HandsBackOnRealInput, Profile = _settings.Profile };
             Runtime.AddSystem(Scripted);
         }
 

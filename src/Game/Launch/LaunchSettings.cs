@@ -38,6 +38,9 @@ public sealed class LaunchSettings
     /// <summary>The scripted player plays.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How the scripted player plays.</summary>
+    public Autoplay.PlayerProfile Profile { get; init; }
+
     /// <summary>Real input ends the scripted player's play (the window's demo).</summary>
     public bool HandsBackOnRealInput { get; init; }
 

@@ -14,8 +14,9 @@ public sealed class AutoplayRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null, string? assets = null, bool fromTheStart = false) => new()
+    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null, string? assets = null, bool fromTheStart = false, PlayerProfile profile = PlayerProfile.Expert) => new()
     {
+        Profile = profile,
         StartScene = replay is null && !fromTheStart ? "Level1" : null,
         Levels = levels,
         Seed = seed,
@@ -54,6 +55,20 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(levels, report.Levels.Select(l => l.Scene));
         Assert.All(report.Levels, level => Assert.Equal(LevelOutcome.Won, level.Outcome));
         Assert.Equal((0, 0), (report.Warnings, report.Errors));
+    }
+
+    [Fact]
+    public void The_casual_player_repeats_with_its_seed_varies_with_another_and_takes_hits_the_expert_avoids()
+    {
+        var first = Run(Level1(levels: 2, profile: PlayerProfile.Casual));
+        var again = Run(Level1(levels: 2, profile: PlayerProfile.Casual));
+        var other = Run(Level1(levels: 2, seed: 4, profile: PlayerProfile.Casual));
+        var expert = Run(Level1(levels: 2));
+
+        Assert.Equal(first.Lines, again.Lines);
+        Assert.NotEqual(first.Lines, other.Lines);
+        Assert.True(first.Report.Levels.Sum(l => l.DamageTaken) > expert.Report.Levels.Sum(l => l.DamageTaken), first.Lines + expert.Lines);
+        Assert.Equal(LevelOutcome.Won, first.Report.Levels[0].Outcome);
     }
 
     /// <summary>The levels of the game's scene list, in play order.</summary>

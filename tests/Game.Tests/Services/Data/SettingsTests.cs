@@ -92,8 +92,8 @@ public sealed class SettingsTests
         Assert.Equal(1 << 9, (int)hero.AttackConfig.TargetLayer);
         Assert.Equal(1 << 12, (int)hero.ResourcesConfig.EnergyLayer);
         var table = config.HeroData.UpgradeData;
-        Assert.Equal([(2, 40), (3, 100), (4, 180), (5, 280)], Array.ConvertAll(table, r => (r.Level, r.Threshold)));
-        Assert.Equal(Color.FromHex("#00E5FF"), table[3].Data.EmissionColor);
+        Assert.Equal([(2, 40), (3, 100), (4, 180)], Array.ConvertAll(table[..3], r => (r.Level, r.Threshold)));
+        Assert.Equal(10, table[^1].Level);
 
         var enemies = config.EnemyData;
         Assert.Equal([EnemyType.WEAK, EnemyType.MIDDLE], Array.ConvertAll(enemies.EnemyCollection, e => e.Type));

@@ -18,6 +18,7 @@ public sealed class GameProcessConfig : IDesignerDataCheck
     [SerializeField] private CameraSettings? _cameraSettings = null;
     [SerializeField] private SoundSettings? _soundSettings = null;
     [SerializeField] private HitFeedbackSettings? _hitFeedbackSettings = null;
+    [SerializeField] private RoundSettings? _roundSettings = null;
     [SerializeField] private bool _isShowDebugUI = false;
 
     public VFXSettings VfxSettings => MissingSetting.Required(_vfxSettings, nameof(GameProcessConfig), nameof(VfxSettings));
@@ -39,6 +40,8 @@ public sealed class GameProcessConfig : IDesignerDataCheck
     public SoundSettings SoundSettings => MissingSetting.Required(_soundSettings, nameof(GameProcessConfig), nameof(SoundSettings));
 
     public HitFeedbackSettings HitFeedbackSettings => MissingSetting.Required(_hitFeedbackSettings, nameof(GameProcessConfig), nameof(HitFeedbackSettings));
+
+    public RoundSettings RoundSettings => MissingSetting.Required(_roundSettings, nameof(GameProcessConfig), nameof(RoundSettings));
 
     /// <summary>The debug panel's object is active exactly when this is true.</summary>
     public bool IsShowDebugUI => _isShowDebugUI;
