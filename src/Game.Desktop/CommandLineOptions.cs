@@ -21,7 +21,10 @@ internal sealed class CommandLineOptions
                               frames per second and draw calls per frame (default frames: 600)
           --fixed-step        every frame in the window lasts exactly 1/60 s of game time, unpaced, whatever
                               the wall clock (for tests that look at a given frame)
-          --autoplay          the scripted player plays; in the window any real input hands control back
+          --autoplay [casual] the scripted player plays (the expert, or with 'casual' a new player's way: late,
+                              wavering, no kiting); in the window any real input hands control back
+          --profile NAME      how the scripted player of --autoplay, --soak or --balance plays: expert
+                              (the default) or casual
           --headless          run without a window on a simulated clock (with --autoplay or --replay):
                               prints a line per level and a summary
           --levels N          levels the headless scripted player plays in a row (default: 1)
@@ -68,6 +71,9 @@ internal sealed class CommandLineOptions
     public bool ShowVersion { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>How the scripted player plays; null when no profile was named.</summary>
+    public Gameplay.Autoplay.PlayerProfile? Profile { get; private set; }
 
     public bool Headless { get; private set; }
 
@@ -118,11 +124,17 @@ internal sealed class CommandLineOptions
                 options.Autoplay |= name == "--autoplay";
                 options.Headless |= name == "--headless";
                 options.FixedStep |= name == "--fixed-step";
+                if (name == "--autoplay" && i + 1 < args.Length && ParseProfile(args[i + 1]) is { } profile)
+                {
+                    options.Profile = profile;
+                    i++;
+                }
+
                 continue;
             }
 
             if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench" or "--assets" or "--seed"
-                or "--levels" or "--record" or "--replay" or "--soak" or "--balance"))
+                or "--levels" or "--record" or "--replay" or "--soak" or "--balance" or "--profile"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -169,9 +181,9 @@ internal sealed class CommandLineOptions
             return "'--headless' needs '--autoplay' or '--replay'.";
         }
 
-        if (IsHeadless && (Frames > 0 || ScreenshotPath is not null || HasWindowSize || BenchRenderers > 0))
+        if (IsHeadless && (Frames > 0 || ScreenshotPath is not null || BenchRenderers > 0))
         {
-            return $"'{HeadlessMode}' runs without a window until its levels are played: it takes no '--frames', '--screenshot', '--windowed' or '--bench'.";
+            return $"'{HeadlessMode}' runs without a window until its levels are played: it takes no '--frames', '--screenshot' or '--bench'.";
         }
 
         if (IsHeadless && DataDirectory is not null)
@@ -202,6 +214,11 @@ internal sealed class CommandLineOptions
         if (BalanceSeeds > 0 && ((Scene is null) == (Levels == 0) || Seed is not null))
         {
             return "'--balance' needs either the levels as '--scene Level1,Level2,...' (each played alone) or '--levels N' (N levels in a row from the start), and takes no '--seed'.";
+        }
+
+        if (Profile is not null && !Autoplay && SoakLevels == 0 && BalanceSeeds == 0)
+        {
+            return "'--profile' says how the scripted player plays: add '--autoplay', '--soak' or '--balance'.";
         }
 
         if (BalanceSeeds > 0 && Scene is not null && BalanceScenes.Count == 0)
@@ -251,6 +268,9 @@ internal sealed class CommandLineOptions
             case "--assets":
                 AssetsDirectory = value;
                 return Directory.Exists(value);
+            case "--profile":
+                Profile = ParseProfile(value);
+                return Profile is not null;
             case "--seed":
                 Seed = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? seed : null;
                 return Seed is not null;
@@ -273,6 +293,14 @@ internal sealed class CommandLineOptions
         HasWindowSize = true;
         return true;
     }
+
+    /// <summary>"expert" or "casual", or null.</summary>
+    private static Gameplay.Autoplay.PlayerProfile? ParseProfile(string text) => text switch
+    {
+        "expert" => Gameplay.Autoplay.PlayerProfile.Expert,
+        "casual" => Gameplay.Autoplay.PlayerProfile.Casual,
+        _ => null,
+    };
 
     private static bool TryPositive(string text, out int value)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

@@ -72,6 +72,7 @@ internal static class Program
             ReplayPath = options.ReplayPath,
             RecordPath = options.RecordPath,
             Autoplay = options.Autoplay,
+            Profile = options.Profile ?? Gameplay.Autoplay.PlayerProfile.Expert,
             HandsBackOnRealInput = true,
             LogSinks = [new ConsoleLogSink()],
             HapticSink = new Engine.Desktop.Input.GamepadRumbleHapticSink(),

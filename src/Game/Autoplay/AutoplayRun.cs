@@ -43,6 +43,8 @@ public static class AutoplayRun
             RecordPath = settings.RecordPath,
             Runner = RUNNER,
             Autoplay = settings.ReplayPath is null,
+            ScreenSize = settings.ScreenSize,
+            Profile = settings.Profile,
             LogSinks = [log],
         });
         return Play(settings, launch, launch.Replay is null ? manualClock : null, log, output);

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Gameplay.GameCamera;
 
 namespace Gameplay.Autoplay;
 
-/// <summary>One level of a run: how it ended, how long it took (simulated seconds and frames), and the hero after it.</summary>
+/// <summary>One level of a run: how it ended, how long it took (simulated seconds and frames), the hero after it, and how the camera framed the hero.</summary>
 public sealed record LevelResult(
     int Number,
     string Scene,
@@ -13,7 +14,8 @@ public sealed record LevelResult(
     int Units,
     int HeroLevel,
     int HeroEnergy,
-    int DamageTaken)
+    int DamageTaken,
+    FramingCount Framing = default)
 {
     /// <summary>The line a run prints for the level; the same for the same seed and input.</summary>
     public override string ToString() => string.Format(

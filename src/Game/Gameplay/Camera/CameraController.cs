@@ -92,6 +92,13 @@ public sealed class CameraController
 
         _gameCamera.Lens = lens;
 
+        // The group camera frames the same fight: with the same lens a target change only moves and zooms the view.
+        var groupLens = _gameGroupeCamera!.Lens;
+        groupLens.FieldOfView = lens.FieldOfView;
+        groupLens.OrthographicSize = lens.OrthographicSize;
+        groupLens.Orthographic = lens.Orthographic;
+        _gameGroupeCamera.Lens = groupLens;
+
         _targetGroup = new GameObject("TargetGroup").AddComponent<CameraTargetGroup>();
         ChangeCamera(CameraType.START);
 
@@ -100,6 +107,9 @@ public sealed class CameraController
     }
 
     public void ActiveWinCamera() => ChangeCamera(CameraType.WIN);
+
+    /// <summary>The start view frames the hero from afar until play asks for the game view.</summary>
+    public void FrameStartView(Transform hero) => Required(_startCamera, nameof(_startCamera)).LookAt = hero;
 
     /// <summary>The virtual camera of a camera type.</summary>
     public VirtualCamera GetCamera(CameraType type) => type switch
