@@ -134,7 +134,7 @@ internal sealed class CrashReporter
         var text = new StringBuilder()
             .AppendLine(CultureInfo.InvariantCulture, $"{BuildVersion.Describe()} crash report")
             .AppendLine(CultureInfo.InvariantCulture, $"Time: {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC")
-            .AppendLine(CultureInfo.InvariantCulture, $"Command line: {string.Join(' ', _arguments.Select(Quote).Prepend(Environment.ProcessPath ?? "FissionArena"))}")
+            .AppendLine(CultureInfo.InvariantCulture, $"Command line: {string.Join(' ', _arguments.Prepend(Environment.GetCommandLineArgs()[0]).Select(Quote))}")
             .AppendLine(CultureInfo.InvariantCulture, $"Seed: {(runtime is null ? "none (no run had started)" : runtime.Random.Seed.ToString(CultureInfo.InvariantCulture))}")
             .AppendLine()
             .AppendLine("Failure:")

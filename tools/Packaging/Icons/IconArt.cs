@@ -32,7 +32,7 @@ internal sealed class IconArt
                     layers.Add(new Layer([ReadShape(element)], default, 0f));
                 }
             }
-            catch (Exception exception) when (exception is KeyNotFoundException or InvalidOperationException or FormatException)
+            catch (Exception exception) when (exception is KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
             {
                 throw new FormatException($"{path}: shape {index + 1}: {exception.Message}", exception);
             }
