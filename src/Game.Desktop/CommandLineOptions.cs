@@ -39,9 +39,6 @@ internal sealed class CommandLineOptions
         frame counter.
         """;
 
-    /// <summary>The largest window side accepted: beyond it X servers and GL drivers abort rather than fail.</summary>
-    public const int MAX_WINDOW_SIDE = 4096;
-
     public string? Scene { get; private set; }
 
     public int Frames { get; private set; }
@@ -85,6 +82,12 @@ internal sealed class CommandLineOptions
 
     /// <summary>Seeds per level of a balance table; 0 when none was asked for.</summary>
     public int BalanceSeeds { get; private set; }
+
+    /// <summary>A run without a window: a headless scripted run or replay, a soak or a balance table.</summary>
+    public bool IsHeadless => Headless || SoakLevels > 0 || BalanceSeeds > 0;
+
+    /// <summary>The levels that <c>--balance</c> plays each alone: the names of <c>--scene</c>, comma-separated.</summary>
+    public IReadOnlyList<string> BalanceScenes => Scene?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
 
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(string[] args, out string error)
@@ -133,12 +136,17 @@ internal sealed class CommandLineOptions
         return error.Length == 0 ? options : null;
     }
 
-    /// <summary>Options that make no sense together, or one that needs another.</summary>
+    /// <summary>Options that make no sense together, one that needs another, or one that the chosen mode does not use.</summary>
     private string? Conflict()
     {
         if (ReplayPath is not null && (Autoplay || RecordPath is not null || Levels > 0 || Seed is not null || SoakLevels > 0 || BalanceSeeds > 0 || Scene is not null))
         {
             return "'--replay' plays what the file holds: it takes no '--autoplay', '--record', '--levels', '--seed', '--scene', '--soak' or '--balance'.";
+        }
+
+        if (ReplayPath is not null && (DataDirectory is not null || HasWindowSize || BenchRenderers > 0))
+        {
+            return "'--replay' starts from the progress and at the screen size the file recorded: it takes no '--data-dir', '--windowed' or '--bench'.";
         }
 
         if (FixedStep && (Headless || ReplayPath is not null || SoakLevels > 0 || BalanceSeeds > 0))
@@ -151,6 +159,21 @@ internal sealed class CommandLineOptions
             return "'--headless' needs '--autoplay' or '--replay'.";
         }
 
+        if (IsHeadless && (Frames > 0 || ScreenshotPath is not null || HasWindowSize || BenchRenderers > 0))
+        {
+            return $"'{HeadlessMode}' runs without a window until its levels are played: it takes no '--frames', '--screenshot', '--windowed' or '--bench'.";
+        }
+
+        if (IsHeadless && DataDirectory is not null)
+        {
+            return $"'{HeadlessMode}' starts from empty saved progress in a throw-away folder: it takes no '--data-dir'.";
+        }
+
+        if (BenchRenderers > 0 && (Autoplay || RecordPath is not null || Scene is not null))
+        {
+            return "'--bench' draws a scene of its own: it takes no '--autoplay', '--record' or '--scene'.";
+        }
+
         if (Levels > 0 && !(Headless && Autoplay) && BalanceSeeds == 0)
         {
             return "'--levels' is for a headless scripted run: add '--headless --autoplay'.";
@@ -161,9 +184,9 @@ internal sealed class CommandLineOptions
             return "'--soak' and '--balance' take no '--record'.";
         }
 
-        if (SoakLevels > 0 && Levels > 0)
+        if (SoakLevels > 0 && (Levels > 0 || BalanceSeeds > 0))
         {
-            return "'--soak N' plays N levels: it takes no '--levels'.";
+            return "'--soak N' plays N levels: it takes no '--levels' or '--balance'.";
         }
 
         if (BalanceSeeds > 0 && ((Scene is null) == (Levels == 0) || Seed is not null))
@@ -171,8 +194,15 @@ internal sealed class CommandLineOptions
             return "'--balance' needs either the levels as '--scene Level1,Level2,...' (each played alone) or '--levels N' (N levels in a row from the start), and takes no '--seed'.";
         }
 
+        if (BalanceSeeds > 0 && Scene is not null && BalanceScenes.Count == 0)
+        {
+            return $"'--scene {Scene}' names no level for '--balance': list them as '--scene Level1,Level2,...'.";
+        }
+
         return null;
     }
+
+    private string HeadlessMode => SoakLevels > 0 ? "--soak" : BalanceSeeds > 0 ? "--balance" : "--headless";
 
     private bool Set(string name, string value)
     {
@@ -223,7 +253,7 @@ internal sealed class CommandLineOptions
     {
         var parts = value.Split('x', 'X');
         if (parts.Length != 2 || !TryPositive(parts[0], out var width) || !TryPositive(parts[1], out var height)
-            || width > MAX_WINDOW_SIDE || height > MAX_WINDOW_SIDE)
+            || width > Engine.Screen.MAX_SIDE || height > Engine.Screen.MAX_SIDE)
         {
             return false;
         }

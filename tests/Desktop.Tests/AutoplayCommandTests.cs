@@ -54,6 +54,17 @@ public sealed class AutoplayCommandTests : IDisposable
     [InlineData("--balance 3", "'--balance' needs either the levels")]
     [InlineData("--headless --replay missing.replay", "The replay 'missing.replay' cannot be played")]
     [InlineData("--headless --autoplay --scene Nowhere", "There is no scene 'Nowhere'")]
+    [InlineData("--headless --autoplay --frames 5", "'--headless' runs without a window until its levels are played: it takes no '--frames'")]
+    [InlineData("--soak 2 --screenshot x.png", "'--soak' runs without a window")]
+    [InlineData("--balance 2 --levels 1 --windowed 540x960", "'--balance' runs without a window")]
+    [InlineData("--headless --autoplay --data-dir data", "'--headless' starts from empty saved progress in a throw-away folder: it takes no '--data-dir'")]
+    [InlineData("--bench 10 --autoplay", "'--bench' draws a scene of its own")]
+    [InlineData("--replay x.replay --windowed 540x960", "'--replay' starts from the progress and at the screen size the file recorded")]
+    [InlineData("--replay x.replay --bench 10", "'--replay' starts from the progress and at the screen size the file recorded")]
+    [InlineData("--balance 2 --scene ,,", "'--scene ,,' names no level for '--balance'")]
+    [InlineData("--balance 1 --scene Level1,Nowhere", "There is no scene 'Nowhere'")]
+    [InlineData("--headless --autoplay --record /proc/x.replay", "The recording '/proc/x.replay' cannot be written")]
+    [InlineData("--record .", "The recording '.' cannot be written: it is a folder.")]
     [InlineData("--headless --autoplay --fixed-step", "'--fixed-step' is for a run in the window")]
     public void Options_that_do_not_fit_exit_2_saying_why(string arguments, string expected)
     {

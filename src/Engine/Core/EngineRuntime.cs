@@ -272,7 +272,15 @@ public sealed class EngineRuntime : IDisposable
         ForEachSystem(static s => s.AfterLateUpdate());
         ForEachSystem(static s => s.Render());
         DestroyQueue.Process();
+        var activations = Scenes.Activations;
         Scenes.ProcessPendingLoads();
+        if (Scenes.Activations != activations)
+        {
+            // A scene activated now starts its behaviours in this frame, behind the load: its set-up (pools, units,
+            // effects) is done before its first drawn frame instead of making that frame long.
+            Loop.RunPendingStarts();
+        }
+
         DestroyQueue.Process();
         ForEachSystem(static s => s.EndOfFrame());
         Preferences.SaveIfChanged();

@@ -102,6 +102,9 @@ public sealed class InputSystem : EngineSystem
         PollActions();
     }
 
+    /// <summary>A press belongs to the frame it came in; what is still held stays for the backend to update.</summary>
+    protected internal override void EndOfFrame() => Raw.ClearPresses();
+
     private void PollActions()
     {
         for (var i = _assets.Count - 1; i >= 0; i--)

@@ -2,9 +2,10 @@ namespace Engine;
 
 /// <summary>
 /// Values by key for <see cref="Preferences"/>: ints, floats and strings. A key holds one kind of value; reading it as
-/// another kind gives the default. Kept in memory and written to one JSON file when changed (by the runtime at the
-/// end of a frame that changed something, and at quit): a temporary file beside it is written and flushed to disk,
-/// then moved over the old one, so the file always holds either the previous or the new content.
+/// another kind gives the default. Kept in memory and written to one JSON file when changed: the end of a frame that
+/// changed something only captures the values, and <see cref="PreferenceWriter"/> writes them off the frame (a
+/// temporary file beside it is written and flushed to disk, then moved over the old one, so the file always holds
+/// either the previous or the new content); <see cref="Save"/> and quit wait for the last write.
 /// An entry of the file that does not fit is reset alone (logged with what it held, the file as it was kept beside it,
 /// <see cref="RepairedKeys"/>); a file that cannot be read at all is moved aside with a timestamped name and the store
 /// starts empty. The store holds at most <see cref="MAX_STORED_CHARACTERS"/>, so its file can always be written and
@@ -27,9 +28,11 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly IPreferenceFileSystem _files;
+    private readonly PreferenceWriter _writer;
     private readonly List<string> _repairedKeys = new();
     private bool _changed;
     private bool _lastWriteFailed;
+    private long _captures;
     private long _storedCharacters;
 
     /// <summary>A store kept in <paramref name="filePath"/>; call nothing else on the file while it is in use.</summary>
@@ -42,12 +45,16 @@ public sealed class PreferenceStore
     {
         FilePath = Path.GetFullPath(filePath ?? throw new ArgumentNullException(nameof(filePath)));
         _files = files;
+        _writer = new PreferenceWriter(files, FilePath, TemporaryPath);
     }
 
     public string FilePath { get; }
 
-    /// <summary>True when a change has not been written yet.</summary>
+    /// <summary>True when a change has not been captured for writing, or its last write failed.</summary>
     public bool HasUnsavedChanges => _changed;
+
+    /// <summary>How many times the values were captured for writing (a frame-cost report marks those frames).</summary>
+    public long Captures => _captures;
 
     private string TemporaryPath => FilePath + TEMPORARY_SUFFIX;
 
@@ -97,13 +104,22 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes unsaved changes now. A failure is logged as a warning; the changes stay unsaved.</summary>
+    /// <summary>Writes unsaved changes and waits until every write is done. A failure is logged as a warning; the changes stay unsaved.</summary>
     public void Save()
     {
         if (_changed)
         {
-            Write();
+            Capture();
         }
+
+        WaitForWrites();
+    }
+
+    /// <summary>Waits for the writes captured so far and reports a failure among them.</summary>
+    internal void WaitForWrites()
+    {
+        _writer.WaitForWrites();
+        CollectOutcome();
     }
 
     /// <summary>
@@ -113,6 +129,7 @@ public sealed class PreferenceStore
     /// </summary>
     internal void Load()
     {
+        _writer.WaitForWrites();
         _values.Clear();
         _repairedKeys.Clear();
         _storedCharacters = 0;
@@ -167,12 +184,16 @@ public sealed class PreferenceStore
     /// </summary>
     public IReadOnlyList<string> RepairedKeys => _repairedKeys;
 
-    /// <summary>End of frame: writes if something changed, unless the last write failed and nothing changed since.</summary>
+    /// <summary>
+    /// End of frame: reports a failed write, then captures the values for writing if something changed, unless the
+    /// last write failed and nothing changed since. The file work runs off the frame.
+    /// </summary>
     internal void SaveIfChanged()
     {
+        CollectOutcome();
         if (_changed && !_lastWriteFailed)
         {
-            Write();
+            Capture();
         }
     }
 
@@ -217,28 +238,28 @@ public sealed class PreferenceStore
         _lastWriteFailed = false;
     }
 
-    private void Write()
+    private void Capture()
     {
-        var temporary = TemporaryPath;
-        try
-        {
-            var bytes = PreferenceFileFormat.Write(_values);
-            _files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = _files.Create(temporary))
-            {
-                stream.Write(bytes);
-                _files.FlushToDisk(stream);
-            }
+        _captures++;
+        _writer.Capture(_values, _captures);
+        _changed = false;
+        _lastWriteFailed = false;
+    }
 
-            _files.Move(temporary, FilePath, overwrite: true);
-            _changed = false;
-            _lastWriteFailed = false;
-        }
-        catch (Exception exception)
+    /// <summary>A failed write is logged; if it held the latest capture, the changes count as unsaved again.</summary>
+    private void CollectOutcome()
+    {
+        if (!_writer.TakeOutcome(out var failedCapture, out var failure))
         {
-            _lastWriteFailed = true;
-            Log.Warning($"Preferences could not be saved to '{FilePath}': {exception.Message}");
-            TryDelete(temporary);
+            return;
+        }
+
+        Log.Warning($"Preferences could not be saved to '{FilePath}': {failure}");
+        if (failedCapture == _captures)
+        {
+            // A change made since is written at the next capture anyway; otherwise wait for a change, Save() or quit.
+            _lastWriteFailed = !_changed;
+            _changed = true;
         }
     }
 
@@ -336,21 +357,6 @@ public sealed class PreferenceStore
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({exception.Message}); started with empty preferences.");
-        }
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            if (_files.Exists(path))
-            {
-                _files.Delete(path);
-            }
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // Removed at the next load.
         }
     }
 }

@@ -88,14 +88,14 @@ public sealed class ScriptedInput : EngineSystem
             }
         }
 
-        if (moved || raw.MouseLeft || raw.MouseRight || raw.MouseMiddle || raw.MouseScroll != Vector2.Zero)
+        if (moved || raw.MouseLeftDown || raw.MouseRightDown || raw.MouseMiddleDown || raw.MouseScroll != Vector2.Zero)
         {
             return "the mouse";
         }
 
         for (var key = 0; key < raw.Keys.Length; key++)
         {
-            if (raw.Keys[key])
+            if (raw.KeyDown(key))
             {
                 return "the key " + (Key)key;
             }

@@ -6,6 +6,7 @@ using Gameplay.Character.Enemy;
 using Gameplay.Character.Hero;
 using Gameplay.EntityManager;
 using Gameplay.Environment;
+using Gameplay.Environment.Items;
 using Gameplay.Factories;
 using Gameplay.FX;
 using Gameplay.FX.Feedback;
@@ -45,6 +46,7 @@ public sealed class GameProcess : BaseGameProcess
     [NonSerialized] private VirtualGamepad? _virtualGamepad;
     [NonSerialized] private PlayerController? _player;
     [NonSerialized] private HeroController? _hero;
+    [NonSerialized] private EnergyPickup? _energyPickup;
     [NonSerialized] private UnitHitWatcher? _hitWatcher;
     [NonSerialized] private SoundFXController? _soundFXController;
     [NonSerialized] private HitFeedbackController? _hitFeedback;
@@ -121,6 +123,11 @@ public sealed class GameProcess : BaseGameProcess
         _enemyController!.OnUpdate();
         _touchInput?.OnUpdate();
         _player?.OnUpdate();
+        if (_hero!.IsAlive)
+        {
+            _energyPickup?.OnUpdate();
+        }
+
         _hitWatcher?.OnUpdate();
         _hitFeedback?.OnUpdate();
         _pause?.OnUpdate();
@@ -173,6 +180,7 @@ public sealed class GameProcess : BaseGameProcess
         _visualFXController = new VisualFXController(_cameraController.WinCameraTransform, vfxFactory, config.VfxSettings);
         _vibrationFXController = new VibrationFXController();
 
+        _energyPickup = new EnergyPickup(enemyController.LootFactory!, _hero.Transform, config.EnemyData.EnemyLootConfig);
         _hitWatcher = new UnitHitWatcher(_hero, enemyController.Enemies);
         _soundFXController = new SoundFXController(config.SoundSettings, _hitWatcher, _hero.Resources);
         _hitFeedback = new HitFeedbackController(_hitWatcher, config.HitFeedbackSettings, _dynamicCanvas!);

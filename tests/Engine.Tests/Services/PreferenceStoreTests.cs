@@ -51,6 +51,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("b", 2);
         Assert.False(files.Files.ContainsKey(PATH));
         store.SaveIfChanged();
+        store.WaitForWrites();
         var written = files.Files[PATH];
         store.SetInt("a", 1);
         Assert.False(store.HasUnsavedChanges);
@@ -62,7 +63,68 @@ public sealed class PreferenceStoreTests : IDisposable
         var file = Path.Combine(_dataDirectory, PreferenceStore.FILE_NAME);
         Assert.False(File.Exists(file));
         host.Step();
+        host.Runtime.Preferences.WaitForWrites();
         Assert.Contains("\"k\": 3", File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_frame_only_captures_and_the_file_work_runs_elsewhere_in_order_with_the_last_capture_winning()
+    {
+        var files = new FaultyFileSystem();
+        var store = new PreferenceStore(PATH, files);
+        store.Load();
+        files.Gate.Reset();
+        for (var value = 1; value <= 3; value++)
+        {
+            // Each end of frame returns although the disk holds every write.
+            store.SetInt("a", value);
+            store.SaveIfChanged();
+            Assert.False(store.HasUnsavedChanges);
+        }
+
+        Assert.False(files.Files.ContainsKey(PATH));
+        files.Gate.Set();
+        store.WaitForWrites();
+
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, files.WritingThreads);
+        Assert.NotEmpty(files.WritingThreads);
+        var reloaded = new PreferenceStore(PATH, files);
+        reloaded.Load();
+        Assert.Equal(3, reloaded.GetInt("a"));
+
+        // Captures made while one write is held are not all written: the waiting one is replaced by the newer.
+        Assert.InRange(files.Journal.Count(e => e.StartsWith("Move", StringComparison.Ordinal)), 1, 2);
+    }
+
+    [Fact]
+    public void Quitting_right_after_a_save_waits_for_the_write_and_keeps_it()
+    {
+        var files = new FaultyFileSystem();
+        var store = new PreferenceStore(PATH, files);
+        store.Load();
+        store.SetString("s", "won");
+        files.Gate.Reset();
+        store.SaveIfChanged();
+        var quit = new Thread(store.Save);
+        quit.Start();
+        Assert.False(quit.Join(50), "the quit returned before the write was done");
+        files.Gate.Set();
+        quit.Join();
+        var reloaded = new PreferenceStore(PATH, files);
+        reloaded.Load();
+        Assert.Equal("won", reloaded.GetString("s"));
+
+        // The runtime's quit does the same with the real disk.
+        using (var host = new HeadlessHost(dataDirectory: _dataDirectory))
+        {
+            Preferences.SetInt("NextSceneName", 4);
+            host.Step();
+        }
+
+        using (var host = new HeadlessHost(dataDirectory: _dataDirectory))
+        {
+            Assert.Equal(4, Preferences.GetInt("NextSceneName"));
+        }
     }
 
     [Fact]
@@ -108,12 +170,16 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("a", 1);
         files.FailAt(0);
         store.SaveIfChanged();
+        store.WaitForWrites();
         Assert.True(host.LogRecorder.Contains(LogLevel.Warning, $"Preferences could not be saved to '{PATH}'"));
+        Assert.True(store.HasUnsavedChanges);
         files.Revive();
         store.SaveIfChanged();
+        store.WaitForWrites();
         Assert.False(files.Files.ContainsKey(PATH));
         store.SetInt("a", 2);
         store.SaveIfChanged();
+        store.WaitForWrites();
         Assert.True(files.Files.ContainsKey(PATH));
         Assert.False(store.HasUnsavedChanges);
     }
@@ -143,6 +209,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Preferences.SetInt("a", 1);
         host.Step();
+        host.Runtime.Preferences.WaitForWrites();
         Assert.True(File.Exists(file));
     }
 
@@ -271,6 +338,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Contains($"'{path}' is a directory", warning.Message, StringComparison.Ordinal);
             Preferences.SetInt("a", 1);
             host.Step();
+            host.Runtime.Preferences.WaitForWrites();
             Assert.DoesNotContain(host.LogRecorder.Lines, l => l.Message.Contains("could not be saved", StringComparison.Ordinal));
         }
 

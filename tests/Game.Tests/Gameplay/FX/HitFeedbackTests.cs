@@ -13,7 +13,7 @@ public sealed class HitFeedbackTests
     private static Color[] Emissions(BaseEnemyUnit enemy)
     {
         var renderers = new List<MeshRenderer>();
-        enemy.GameObject.GetComponentsInChildren(renderers);
+        enemy.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
         var colors = new List<Color>();
         foreach (var renderer in renderers)
         {

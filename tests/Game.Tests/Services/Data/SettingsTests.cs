@@ -57,6 +57,26 @@ public sealed class SettingsTests
         Assert.Empty(new VFXSettings().VfxCollection);
     }
 
+    [Theory]
+    [InlineData("""{ "_enemyCollection": [ { "_type": "WEAK" }, { "_type": "MIDDLE" } ], "_enemyBossCollection": [] }""", "settings/enemy_data.json: _enemyBossCollection: has no entry of type BOSS_SPLITTING")]
+    [InlineData("""{ "_enemyCollection": [ { "_type": "WEAK" } ], "_enemyBossCollection": [ { "_type": "BOSS_SPLITTING" } ] }""", "settings/enemy_data.json: _enemyCollection: has no entry of type MIDDLE")]
+    [InlineData("""{ "_enemyData": { "asset": "settings/enemy_data.json" }, "_bulletConfig": { "_bulletCollection": [] } }""", "settings/game_process_config.json: _enemyData: the asset 'settings/enemy_data.json' does not load")]
+    [InlineData("""{ "_heroData": { "_heroCollection": [ { "_config": { "_weaponConfig": { "_bulletType": "SIMPLE" } } } ] }, "_bulletConfig": { "_bulletCollection": [] } }""", "settings/game_process_config.json: _bulletConfig._bulletCollection: has no bullet of type SIMPLE, which _heroData._heroCollection[0]._config._weaponConfig fires")]
+    [InlineData("""{ "_bulletConfig": { "_bulletCollection": [ { "_prefab": { "asset": "templates/plain.json" } } ] } }""", "settings/game_process_config.json: _bulletConfig._bulletCollection[0]._prefab: needs a template with a bullet on its root")]
+    public void Settings_that_would_fail_in_the_middle_of_a_level_fail_at_load_naming_the_file_and_the_field(string json, string expected)
+    {
+        var file = json.Contains("_enemyCollection", StringComparison.Ordinal) ? "settings/enemy_data.json" : "settings/game_process_config.json";
+        using var assets = new TempAssets(
+            (file, json),
+            ("settings/enemy_data.json", file == "settings/enemy_data.json" ? json : """{ "_enemyBossCollection": [] }"""),
+            ("templates/plain.json", """{ "name": "Plain" }"""));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+
+        var error = Assert.Throws<DesignerDataException>(() => AssetDatabase.Load(file == "settings/enemy_data.json" ? typeof(EnemyData) : typeof(GameProcessConfig), file));
+
+        Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_settings_asset_holds_the_starting_tuning()
     {

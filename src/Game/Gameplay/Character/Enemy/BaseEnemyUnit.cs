@@ -5,6 +5,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Gameplay.Character.Enemy.FSM;
 using Gameplay.Character.Enemy.FSM.States;
+using Gameplay.FX;
 using Gameplay.Movement;
 using Gameplay.UI.Unit;
 using Gameplay.Weapon;
@@ -41,6 +42,7 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
     [NonSerialized] private Vector3[] _waitPoints = [];
     [NonSerialized] private NavMeshMoveEngine? _engine;
     [NonSerialized] private EnemyView? _view;
+    [NonSerialized] private TaskScope? _work;
 
     /// <summary>Raised once, when the unit dies.</summary>
     public event Action<BaseEnemyUnit>? DieEvent;
@@ -58,6 +60,8 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
     public IAttackInfo AttackSystem => _attackSystem ?? throw NotInitialised();
 
     public NavMeshMoveEngine Engine => _engine ?? throw NotInitialised();
+
+    public TaskScope Work => _work ??= new TaskScope(this);
 
     public EnemyView View => _view ?? throw NotInitialised();
 
@@ -129,6 +133,7 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
         CurrentHealth = MaxHealth;
         SetupModelSize();
         unitUI.SetHeightOffset(Height);
+        GetComponent<DeadBody>()?.Revive();
         IsAlive = true;
     }
 
@@ -200,6 +205,7 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
         Engine.Stop();
         View.ReclaimUI();
         StartRoutine(DeathProcess());
+        GetComponent<DeadBody>()?.Die();
     }
 
     /// <summary>The scene goes away: the running state's task must end.</summary>

@@ -43,6 +43,9 @@ public sealed class EnemyController : Behaviour, IEnemyController
     [NonSerialized] private readonly ChangeKilledProgressEvent _progressEvent = new();
     [NonSerialized] private readonly InteractLevelItemEvent _interactEvent = new();
 
+    /// <summary>The level's energy items (created in <see cref="Init"/>).</summary>
+    public LootEnergyFactory? LootFactory => _lootFactory;
+
     public event Action? AllEnemiesKilledEvent;
 
     /// <summary>Every enemy of the level, placed or spawned, alive or dead, in order of registration.</summary>

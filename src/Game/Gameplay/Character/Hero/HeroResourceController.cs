@@ -91,7 +91,7 @@ public sealed class HeroResourceController : IResourceChanged
         var items = new List<Energy>(colliders.Count);
         foreach (var collider in colliders)
         {
-            if (collider.GetComponent<Energy>() is { } energy && !items.Contains(energy))
+            if (collider.GetComponent<Energy>() is { IsCarried: false } energy && !items.Contains(energy))
             {
                 items.Add(energy);
             }
@@ -100,19 +100,14 @@ public sealed class HeroResourceController : IResourceChanged
         var count = items.Count;
         foreach (var energy in items)
         {
-            energy.PrepareToMove();
-            energy.Transform.SetParent(owner, worldPositionStays: true);
-            Tweens.LocalMove(energy.Transform, COLLECT_POINT, COLLECT_DURATION)
-                .SetEase(Ease.OutSine)
-                .OnComplete(() =>
+            energy.FlyInto(owner, COLLECT_POINT, COLLECT_DURATION, _ =>
+            {
+                count--;
+                if (count == 0)
                 {
-                    energy.Hide();
-                    count--;
-                    if (count == 0)
-                    {
-                        onCollect?.Invoke();
-                    }
-                });
+                    onCollect?.Invoke();
+                }
+            });
         }
     }
 

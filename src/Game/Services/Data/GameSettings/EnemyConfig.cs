@@ -25,5 +25,8 @@ public sealed class EnemyConfig
 
     public UnitAttackConfig AttackConfig => MissingSetting.Required(_attackConfig, nameof(EnemyConfig), nameof(AttackConfig));
 
+    /// <summary>The weapon as the file set it (null when it names none), for checks at load.</summary>
+    internal WeaponConfig? WeaponOrNull => _weaponConfig;
+
     public UnitViewConfig ViewConfig => MissingSetting.Required(_viewConfig, nameof(EnemyConfig), nameof(ViewConfig));
 }

@@ -1,10 +1,12 @@
 using Engine;
+using Engine.Assets;
+using Gameplay.Weapon.Bullets;
 
 namespace Services.Data.GameSettings;
 
 /// <summary>All tuning of a level: the play settings and the unit settings.</summary>
 [Serializable]
-public sealed class GameProcessConfig
+public sealed class GameProcessConfig : IDesignerDataCheck
 {
     [SerializeField] private VFXSettings? _vfxSettings = null;
     [SerializeField] private UIConfig? _uiConfig = null;
@@ -40,4 +42,48 @@ public sealed class GameProcessConfig
 
     /// <summary>The debug panel's object is active exactly when this is true.</summary>
     public bool IsShowDebugUI => _isShowDebugUI;
+
+    /// <summary>Every bullet a weapon fires has its pool: without one the level would fail at its first shot.</summary>
+    public (string Field, string Problem)? FindProblem()
+    {
+        if (_bulletConfig is null)
+        {
+            return null;
+        }
+
+        var heroes = _heroData?.HeroCollection ?? [];
+        for (var i = 0; i < heroes.Length; i++)
+        {
+            if (Unpooled(heroes[i].ConfigOrNull?.WeaponOrNull) is { } type)
+            {
+                return Unpooled(type, $"_heroData._heroCollection[{i}]._config._weaponConfig");
+            }
+        }
+
+        var enemies = _enemyData?.EnemyCollection ?? [];
+        for (var i = 0; i < enemies.Length; i++)
+        {
+            if (Unpooled(enemies[i].ConfigOrNull?.WeaponOrNull) is { } type)
+            {
+                return Unpooled(type, $"_enemyData._enemyCollection[{i}]._config._weaponConfig");
+            }
+        }
+
+        var bosses = _enemyData?.EnemyBossCollection ?? [];
+        for (var i = 0; i < bosses.Length; i++)
+        {
+            if (Unpooled(bosses[i].ConfigOrNull?.WeaponOrNull) is { } type)
+            {
+                return Unpooled(type, $"_enemyData._enemyBossCollection[{i}]._enemyConfig._weaponConfig");
+            }
+        }
+
+        return null;
+    }
+
+    private Bullet.Type? Unpooled(WeaponConfig? weapon)
+        => weapon is { BulletType: not Bullet.Type.NONE } && !_bulletConfig!.Holds(weapon.BulletType) ? weapon.BulletType : null;
+
+    private static (string Field, string Problem) Unpooled(Bullet.Type type, string weapon)
+        => ("_bulletConfig._bulletCollection", $"has no bullet of type {type}, which {weapon} fires");
 }

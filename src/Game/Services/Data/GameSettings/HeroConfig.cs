@@ -29,4 +29,7 @@ public sealed class HeroConfig
 
     /// <summary>Template of the marker shown on the hero's current target.</summary>
     public GameObject? TargetMarkerPrefab => _targetMarkerPrefab;
+
+    /// <summary>The weapon as the file set it (null when it names none), for checks at load.</summary>
+    internal WeaponConfig? WeaponOrNull => _weaponConfig;
 }

@@ -43,5 +43,7 @@ public sealed class HeroData
         public GameObject? Prefab => _prefab;
 
         public HeroConfig Config => MissingSetting.Required(_config, nameof(Hero), nameof(Config));
+
+        internal HeroConfig? ConfigOrNull => _config;
     }
 }
