@@ -5,10 +5,11 @@ namespace Gameplay.Autoplay;
 
 /// <summary>
 /// Random input at the input seam, for a number of frames: fingers that go down, drag and lift anywhere (off the
-/// screen too), the mouse and its buttons and wheel, held and tapped keys (steering, Esc and P that pause, interface
-/// keys), a gamepad coming and going with its sticks and Start, and the window losing the focus. One value in ten is
-/// not a number or an infinity, as a writer other than the desktop backend might give. Then it lets go of everything
-/// and hands the game to the <see cref="ScriptedInput"/>. The same seed makes the same sequence.
+/// screen too), the mouse with its buttons (clicks within a frame too) and wheel, keys held or tapped within a frame
+/// (steering, Esc and P that pause, interface keys), a gamepad coming and going with its sticks and Start, and the
+/// window losing the focus. One value in ten is not a number or an infinity, as a writer other than the desktop
+/// backend might give. Then it lets go of everything and hands the game to the <see cref="ScriptedInput"/>. The same
+/// seed makes the same sequence.
 /// </summary>
 public sealed class InputFuzzer : EngineSystem
 {
@@ -96,6 +97,7 @@ public sealed class InputFuzzer : EngineSystem
         }
 
         Array.Clear(raw.Keys);
+        raw.ClearPresses();
         Array.Clear(raw.Gamepads);
     }
 
@@ -120,13 +122,23 @@ public sealed class InputFuzzer : EngineSystem
                 break;
             case 4:
                 raw.MouseLeft = !raw.MouseLeft;
+                raw.MouseLeftPressed = _random.Value < 0.2f;
                 raw.MouseRight = _random.Value < 0.1f;
                 raw.MouseMiddle = _random.Value < 0.05f;
                 break;
             case 5:
             case 6:
-                var key = s_keys[_random.Range(0, s_keys.Length)];
-                raw.SetKey(key, !raw.Keys[(int)key]);
+                // Held or released, or tapped within the frame.
+                var key = (int)s_keys[_random.Range(0, s_keys.Length)];
+                if (_random.Value < 0.3f)
+                {
+                    raw.KeysPressed[key] = true;
+                }
+                else
+                {
+                    raw.Keys[key] = !raw.Keys[key];
+                }
+
                 break;
             case 7:
                 _focusLostFrames = _random.Range(1, 90);
