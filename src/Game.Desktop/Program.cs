@@ -45,7 +45,7 @@ internal static class Program
 
         try
         {
-            return options.IsHeadless ? HeadlessCommand.Run(options) : RunWindow(options);
+            return options.FuzzSequences > 0 ? FuzzCommand.Run(options) : options.IsHeadless ? HeadlessCommand.Run(options) : RunWindow(options);
         }
         catch (RunRefusedException exception)
         {
