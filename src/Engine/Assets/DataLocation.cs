@@ -26,6 +26,15 @@ public static class DataLocation
         return s_records.TryGetValue(record, out var where) ? $"{where}{field}" : null;
     }
 
+    /// <summary>A copy of a record (made when its template is instanced) comes from where the record came from.</summary>
+    internal static void Copy(object record, object copy)
+    {
+        if (s_records.TryGetValue(record, out var where))
+        {
+            s_records.AddOrUpdate(copy, where);
+        }
+    }
+
     /// <summary>Notes that <paramref name="record"/> was read at <paramref name="location"/> of <paramref name="file"/>.</summary>
     internal static void Remember(object record, string file, string location)
         => s_records.AddOrUpdate(record, location.Length == 0 ? $"{file}: " : $"{file}: {location}.");
