@@ -36,6 +36,7 @@ internal sealed class CommandLineOptions
           --balance SEEDS     with seeds 1..SEEDS, headless, play every level named by --scene
                               (comma-separated) alone, or --levels N levels in a row from the start, and
                               print each level's win rate, median time and damage taken
+          --round N           with --balance: the round the runs start in (default: 1)
           --help              show this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Esc, P or a gamepad's Start pauses a level; F2 shows the
@@ -86,6 +87,9 @@ internal sealed class CommandLineOptions
     /// <summary>Levels of a soak; 0 when none was asked for.</summary>
     public int SoakLevels { get; private set; }
 
+    /// <summary>The round a balance table's runs start in; 0 when not given.</summary>
+    public int Round { get; private set; }
+
     /// <summary>Seeds per level of a balance table; 0 when none was asked for.</summary>
     public int BalanceSeeds { get; private set; }
 
@@ -124,7 +128,7 @@ internal sealed class CommandLineOptions
             }
 
             if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench" or "--assets" or "--seed"
-                or "--levels" or "--record" or "--replay" or "--soak" or "--balance" or "--profile"))
+                or "--levels" or "--record" or "--replay" or "--soak" or "--balance" or "--profile" or "--round"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -206,6 +210,11 @@ internal sealed class CommandLineOptions
             return "'--balance' needs either the levels as '--scene Level1,Level2,...' (each played alone) or '--levels N' (N levels in a row from the start), and takes no '--seed'.";
         }
 
+        if (Round > 0 && BalanceSeeds == 0)
+        {
+            return "'--round' is for '--balance': add '--balance SEEDS'.";
+        }
+
         if (Profile is not null && !Autoplay && SoakLevels == 0 && BalanceSeeds == 0)
         {
             return "'--profile' says how the scripted player plays: add '--autoplay', '--soak' or '--balance'.";
@@ -258,6 +267,9 @@ internal sealed class CommandLineOptions
             case "--assets":
                 AssetsDirectory = value;
                 return Directory.Exists(value);
+            case "--round":
+                Round = TryPositive(value, out var round) ? round : 0;
+                return Round > 0;
             case "--profile":
                 Profile = ParseProfile(value);
                 return Profile is not null;

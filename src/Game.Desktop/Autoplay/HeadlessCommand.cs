@@ -78,6 +78,7 @@ internal static class HeadlessCommand
         ReplayPath = options.ReplayPath,
         Soak = options.SoakLevels > 0,
         Profile = options.Profile ?? PlayerProfile.Expert,
+        Round = Math.Max(1, options.Round),
     };
 
     private static string AssetsDirectory(CommandLineOptions options) => options.AssetsDirectory ?? EngineRuntimeOptions.DefaultAssetsDirectory();

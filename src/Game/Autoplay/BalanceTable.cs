@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Gameplay.Autoplay;
 
-/// <summary>Per level, over runs of several seeds: the scripted player's win rate, median time and median damage taken.</summary>
+/// <summary>Per level and round, over runs of several seeds: the scripted player's win rate, median time and median damage taken.</summary>
 public sealed class BalanceTable
 {
     private readonly List<(string Scene, List<LevelResult> Runs)> _levels = new();
@@ -12,14 +12,14 @@ public sealed class BalanceTable
     {
         foreach (var level in _levels)
         {
-            if (level.Scene == result.Scene)
+            if (level.Scene == result.Label)
             {
                 level.Runs.Add(result);
                 return;
             }
         }
 
-        _levels.Add((result.Scene, [result]));
+        _levels.Add((result.Label, [result]));
     }
 
     public string Format()

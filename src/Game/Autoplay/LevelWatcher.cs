@@ -13,6 +13,7 @@ public sealed class LevelWatcher : IDisposable
     private readonly double _maxLevelSeconds;
     private GameProcess? _process;
     private string _scene = string.Empty;
+    private int _round = Services.Data.Player.RoundProgress.FIRST_ROUND;
     private double _startTime;
     private int _frames;
     private int _lastHealth = -1;
@@ -78,7 +79,8 @@ public sealed class LevelWatcher : IDisposable
             units,
             stats?.Level ?? 0,
             stats?.EnergyAmount ?? 0,
-            _damage);
+            _damage,
+            _round);
     }
 
     public void Dispose()
@@ -98,6 +100,7 @@ public sealed class LevelWatcher : IDisposable
 
         _process = process;
         _scene = scene.Name;
+        _round = new Services.Data.Player.RoundProgress().CurrentRound;
         _startTime = EngineRuntime.Current.Time.GameTime;
         _frames = 0;
         _lastHealth = -1;
