@@ -38,6 +38,7 @@ internal sealed class CommandLineOptions
           --fuzz N            headless, N random input sequences (touches, mouse, keys, pause, focus loss,
                               values that are not numbers) on every level or those of --scene (comma-
                               separated), each followed by the scripted player, which must finish the level
+          --round N           with --balance: the round the runs start in (default: 1)
           --help              show this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Esc, P or a gamepad's Start pauses a level; F2 shows the
@@ -98,6 +99,8 @@ internal sealed class CommandLineOptions
 
     /// <summary>The levels an input fuzz plays: the names of <c>--scene</c>, comma-separated; empty for every level.</summary>
     public IReadOnlyList<string> FuzzScenes => Scene?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
+    /// <summary>The round a balance table's runs start in; 0 when not given.</summary>
+    public int Round { get; private set; }
 
     /// <summary>Seeds per level of a balance table; 0 when none was asked for.</summary>
     public int BalanceSeeds { get; private set; }
@@ -143,7 +146,7 @@ internal sealed class CommandLineOptions
             }
 
             if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench" or "--assets" or "--seed"
-                or "--levels" or "--record" or "--replay" or "--soak" or "--balance" or "--profile" or "--fuzz"))
+                or "--levels" or "--record" or "--replay" or "--soak" or "--balance" or "--profile" or "--fuzz" or "--round"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -236,6 +239,11 @@ internal sealed class CommandLineOptions
             return "'--balance' needs either the levels as '--scene Level1,Level2,...' (each played alone) or '--levels N' (N levels in a row from the start), and takes no '--seed'.";
         }
 
+        if (Round > 0 && BalanceSeeds == 0)
+        {
+            return "'--round' is for '--balance': add '--balance SEEDS'.";
+        }
+
         if (Profile is not null && !Autoplay && SoakLevels == 0 && BalanceSeeds == 0)
         {
             return "'--profile' says how the scripted player plays: add '--autoplay', '--soak' or '--balance'.";
@@ -291,6 +299,9 @@ internal sealed class CommandLineOptions
             case "--assets":
                 AssetsDirectory = value;
                 return Directory.Exists(value);
+            case "--round":
+                Round = TryPositive(value, out var round) ? round : 0;
+                return Round > 0;
             case "--profile":
                 Profile = ParseProfile(value);
                 return Profile is not null;
