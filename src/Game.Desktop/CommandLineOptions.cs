@@ -20,7 +20,8 @@ internal sealed class CommandLineOptions
           --bench N           draw N primitive renderers of five meshes as fast as possible and print
                               frames per second and draw calls per frame (default frames: 600)
           --fixed-step        every frame in the window lasts exactly 1/60 s of game time, unpaced, whatever
-                              the wall clock (for tests that look at a given frame)
+                              the wall clock, and the window counts as focused (for tests that look at a
+                              given frame)
           --autoplay [casual] the scripted player plays (the expert, or with 'casual' a new player's way: late,
                               wavering, no kiting); in the window any real input hands control back
           --profile NAME      how the scripted player of --autoplay, --soak or --balance plays: expert

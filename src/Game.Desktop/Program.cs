@@ -92,7 +92,7 @@ internal static class Program
 
         if (replay is null)
         {
-            runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend());
+            runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend { AlwaysFocused = options.FixedStep });
         }
 
         using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);
