@@ -58,7 +58,7 @@ public sealed class FrameOrderTests
                 "AfterUpdate: NavigationSystem, TweenSystem, AnimationSystem, ParticleSimulation",
                 "AfterLateUpdate: PhysicsWorld, NavigationSystem, CameraSystem, CanvasSystem",
                 "Render: DesktopRenderSystem",
-                "EndOfFrame: InputReplayPlayer",
+                "EndOfFrame: InputReplayPlayer, InputSystem",
             ],
             phases);
     }

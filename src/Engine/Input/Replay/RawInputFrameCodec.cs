@@ -17,6 +17,7 @@ internal sealed class RawInputFrameCodec
     private const byte ALL_BUTTONS = (byte)(GamepadButtons.South | GamepadButtons.East | GamepadButtons.West | GamepadButtons.North | GamepadButtons.Start);
 
     private readonly RawInputFrame _previous = new();
+    private readonly RawInputFrame _folded = new();
     private int _width;
     private int _height;
 
@@ -26,9 +27,13 @@ internal sealed class RawInputFrameCodec
         _height = screenHeight;
     }
 
-    public void Write(BinaryWriter writer, double clockSeconds, RawInputFrame frame, int screenWidth, int screenHeight)
+    /// <summary>Writes <paramref name="pressed"/> as the devices see it: a press inside the frame is stored as held for that frame.</summary>
+    public void Write(BinaryWriter writer, double clockSeconds, RawInputFrame pressed, int screenWidth, int screenHeight)
     {
-        var flags = (byte)((frame.HasFocus ? FOCUS : 0) | (frame.MouseLeft ? MOUSE_LEFT : 0) | (frame.MouseRight ? MOUSE_RIGHT : 0) | (frame.MouseMiddle ? MOUSE_MIDDLE : 0));
+        pressed.CopyTo(_folded);
+        _folded.FoldPresses();
+        var frame = _folded;
+        var flags = (byte)((frame.HasFocus ? FOCUS : 0) | (frame.MouseLeftDown ? MOUSE_LEFT : 0) | (frame.MouseRightDown ? MOUSE_RIGHT : 0) | (frame.MouseMiddleDown ? MOUSE_MIDDLE : 0));
         var mouseMoved = frame.MousePosition != _previous.MousePosition || frame.MouseScroll != _previous.MouseScroll;
         var keysChanged = !frame.Keys.AsSpan().SequenceEqual(_previous.Keys);
         var padsChanged = !PadsEqual(frame.Gamepads, _previous.Gamepads);
