@@ -1,6 +1,7 @@
 namespace Desktop.Tests;
 
 /// <summary>The executable's scripted player, recordings and replays, in the window and headless.</summary>
+[Collection(nameof(AutoplayCommandTests))]
 public sealed class AutoplayCommandTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(3);

@@ -4,6 +4,7 @@ namespace Desktop.Tests;
 /// Starts the game in a real window (under Xvfb in CI) and checks what it drew, on a fixed step; the runs that only
 /// check how the program starts or refuses to stay on the wall clock, as a player's would.
 /// </summary>
+[Collection(nameof(ExecutableWindowTests))]
 public sealed class ExecutableWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);

@@ -1,6 +1,7 @@
 namespace Desktop.Tests.Effects;
 
 /// <summary>Runs the effects sample in a real window and checks that every effect and the highlight were drawn.</summary>
+[Collection(nameof(EffectsWindowTests))]
 public sealed class EffectsWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-effects-");

@@ -4,6 +4,7 @@ namespace Desktop.Tests.Game;
 /// The executable's screens in a real window at portrait and landscape size: the loading screen, a level in play,
 /// the win screen during its reward transfer, the lose screen and the menu, each checked for the pixels of its texts.
 /// </summary>
+[Collection(nameof(GameScreensWindowTests))]
 public sealed class GameScreensWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);

@@ -1,6 +1,7 @@
 namespace Desktop.Tests.Showcase;
 
 /// <summary>Runs the hero sample in a real window with the hero saved at two levels and compares its colour.</summary>
+[Collection(nameof(HeroSampleWindowTests))]
 public sealed class HeroSampleWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-hero-");

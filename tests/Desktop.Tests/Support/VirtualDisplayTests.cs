@@ -1,5 +1,6 @@
 namespace Desktop.Tests;
 
+[Collection(nameof(VirtualDisplayTests))]
 public sealed class VirtualDisplayTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Desktop.Tests.UI;
 
 /// <summary>Runs the game on the interface sample screen in a real window and checks the screenshot.</summary>
+[Collection(nameof(InterfaceWindowTests))]
 public sealed class InterfaceWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
