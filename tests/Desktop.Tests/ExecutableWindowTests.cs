@@ -19,7 +19,7 @@ public sealed class ExecutableWindowTests : IDisposable
     public void The_finale_draws_a_lit_floor_and_the_three_enemy_kinds_and_the_game_exits_cleanly(string? windowed, int width, int height)
     {
         var screenshot = Path.Combine(_folder.Root, "shots", "level10.png");
-        List<string> arguments = ["--fixed-step", "--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
+        List<string> arguments = ["--fixed-step", "--seed", "1", "--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
         if (windowed is not null)
         {
             arguments.AddRange(["--windowed", windowed]);

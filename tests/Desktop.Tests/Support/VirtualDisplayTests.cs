@@ -1,6 +1,5 @@
 namespace Desktop.Tests;
 
-[Collection(nameof(VirtualDisplayTests))]
 public sealed class VirtualDisplayTests
 {
     [Fact]
