@@ -6,13 +6,16 @@ namespace Engine.Desktop;
 /// <summary>
 /// Opens the game window and runs the engine's frames in it until the window closes or the game quits.
 /// F11 or Alt+Enter toggles borderless fullscreen. Frame pacing follows <see cref="Application.TargetFrameRate"/>
-/// and <see cref="Application.VSyncCount"/>.
+/// and <see cref="Application.VSyncCount"/>, unless the frames run on a <see cref="FixedStepClock"/>.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     public const string WINDOW_TITLE = "Fission Arena";
     public const int MIN_WIDTH = 270;
     public const int MIN_HEIGHT = 480;
+
+    /// <summary>How much time each frame on a <see cref="FixedStepClock"/> lasts.</summary>
+    public const double FIXED_STEP_SECONDS = 1.0 / 60.0;
 
     private const int FALLBACK_REFRESH_RATE = 60;
     private const string NO_WINDOW_MESSAGE = "The window could not be opened: no display was found (on a machine without one, run under xvfb-run -a).";
@@ -74,6 +77,13 @@ public sealed class DesktopHost : IDisposable
         AddDrawer(new DebugLineDrawer(Stats));
     }
 
+    /// <summary>
+    /// The runtime's clock when every frame is to last exactly <see cref="FIXED_STEP_SECONDS"/> whatever the wall
+    /// clock says (window tests look at a given frame): the host advances it before each frame and does not pace
+    /// the frames, so they run as fast as they are drawn. Null: the runtime's own clock, paced frames.
+    /// </summary>
+    public ManualClock? FixedStepClock { get; set; }
+
     /// <summary>Draw calls and renderers of the last drawn frame.</summary>
     public RenderStats Stats => _renderSystem.Stats;
 
@@ -98,7 +108,16 @@ public sealed class DesktopHost : IDisposable
         {
             HandleWindowKeys();
             _placement?.Track();
-            ApplyFramePacing();
+            if (FixedStepClock is { } clock)
+            {
+                clock.Advance(FIXED_STEP_SECONDS);
+                Unpace();
+            }
+            else
+            {
+                ApplyFramePacing();
+            }
+
             UpdateScreenSize();
             _runtime.RunFrame();
             frames++;
@@ -109,6 +128,50 @@ public sealed class DesktopHost : IDisposable
         }
 
         return frames;
+    }
+
+    /// <summary>
+    /// Gives the window its icon: every PNG file in <paramref name="folder"/>, one per size, from which the window
+    /// system picks what it shows (the title bar, the taskbar, the switcher). A folder or file that cannot be read
+    /// is logged and the window keeps the default icon. macOS shows the application bundle's icon instead.
+    /// </summary>
+    public unsafe void SetIcon(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            Log.Warning($"The window icon folder {folder} is missing; the window keeps the default icon.");
+            return;
+        }
+
+        var files = Directory.GetFiles(folder, "*.png");
+        Array.Sort(files, StringComparer.Ordinal);
+        var images = new Image[files.Length];
+        var count = 0;
+        foreach (var file in files)
+        {
+            var image = Raylib.LoadImage(file);
+            if (image.Data == null)
+            {
+                Log.Warning($"The window icon {file} cannot be read as a PNG image.");
+                continue;
+            }
+
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images[count++] = image;
+        }
+
+        if (count > 0)
+        {
+            fixed (Image* first = images)
+            {
+                Raylib.SetWindowIcons(first, count);
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(images[i]);
+        }
     }
 
     /// <summary>Draws the world as it is now once more and saves that frame as a PNG file.</summary>
@@ -154,6 +217,22 @@ public sealed class DesktopHost : IDisposable
         if (width != Screen.Width || height != Screen.Height)
         {
             Screen.SetSize(width, height);
+        }
+    }
+
+    /// <summary>Frames on a fixed step wait for nothing.</summary>
+    private void Unpace()
+    {
+        if (_appliedVSync != 0)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVSync = 0;
+        }
+
+        if (_appliedFrameRate != 0)
+        {
+            Raylib.SetTargetFPS(0);
+            _appliedFrameRate = 0;
         }
     }
 

@@ -1,6 +1,9 @@
 namespace Desktop.Tests;
 
-/// <summary>Starts the game in a real window (under Xvfb in CI) and checks what it drew.</summary>
+/// <summary>
+/// Starts the game in a real window (under Xvfb in CI) and checks what it drew, on a fixed step; the runs that only
+/// check how the program starts or refuses to stay on the wall clock, as a player's would.
+/// </summary>
 public sealed class ExecutableWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
@@ -15,7 +18,7 @@ public sealed class ExecutableWindowTests : IDisposable
     public void The_finale_draws_a_lit_floor_and_the_three_enemy_kinds_and_the_game_exits_cleanly(string? windowed, int width, int height)
     {
         var screenshot = Path.Combine(_folder.Root, "shots", "level10.png");
-        List<string> arguments = ["--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
+        List<string> arguments = ["--fixed-step", "--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
         if (windowed is not null)
         {
             arguments.AddRange(["--windowed", windowed]);

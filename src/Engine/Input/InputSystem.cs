@@ -89,6 +89,7 @@ public sealed class InputSystem : EngineSystem
     protected internal override void PollInput()
     {
         var raw = Raw;
+        RawInputSanitizer.Sanitize(raw, Mouse.Position.ReadValue());
         UpdateGamepads(raw);
         Mouse.Apply(raw);
         Keyboard.Apply(raw);

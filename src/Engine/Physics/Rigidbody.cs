@@ -7,7 +7,7 @@ namespace Engine.Physics;
 /// Makes the colliders of its object and its children move as one body: simulated (gravity, forces, contacts)
 /// or kinematic (placed by code, pushing simulated bodies but not pushed).
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : PhysicsBehaviour, Assets.IDesignerDataCheck
 {
     [SerializeField] private float _mass = 1f;
     [SerializeField] private bool _isKinematic;
@@ -33,6 +33,9 @@ public sealed class Rigidbody : Behaviour
             ApplyMass();
         }
     }
+
+    /// <summary>A mass of 0 or less from a file would make the body's inverse mass infinite.</summary>
+    public (string Field, string Problem)? FindProblem() => _mass > 0f ? null : ("_mass", $"is {_mass}; a mass is a positive number");
 
     /// <summary>A kinematic body is moved only by its transform; forces do nothing to it.</summary>
     public bool IsKinematic
@@ -155,26 +158,11 @@ public sealed class Rigidbody : Behaviour
 
     public void WakeUp() => Body?.SetActivationState(true);
 
-    /// <summary>Reads the physics settings before the scene wakes, so a settings file that does not fit fails the load.</summary>
-    internal override void PrepareForActivation() => _ = PhysicsWorld.Current;
+    private protected override void Join(PhysicsWorld world) => world.Register(this);
 
-    protected internal override void OnEnable() => PhysicsWorld.Current.Register(this);
+    private protected override void Leave(PhysicsWorld world) => world.Unregister(this);
 
-    protected internal override void OnDisable()
-    {
-        if (EngineRuntime.CurrentOrNull is not null)
-        {
-            PhysicsWorld.Current.Unregister(this);
-        }
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (EngineRuntime.CurrentOrNull is not null)
-        {
-            PhysicsWorld.Current.Release(this);
-        }
-    }
+    private protected override void Release(PhysicsWorld world) => world.Release(this);
 
     /// <summary>Brings a fresh or reused Jitter body in line with the designer-set fields.</summary>
     internal void ConfigureBody(JBody body)

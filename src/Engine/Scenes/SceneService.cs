@@ -180,6 +180,9 @@ public sealed class SceneService
         }
     }
 
+    /// <summary>Scenes activated so far; the runtime starts a new scene's behaviours in the frame that activated it.</summary>
+    internal int Activations { get; private set; }
+
     /// <summary>Carries out queued loads; called by the runtime at the end of the frame.</summary>
     internal void ProcessPendingLoads()
     {
@@ -208,6 +211,7 @@ public sealed class SceneService
             }
 
             _pending.RemoveAt(i);
+            Activations++;
             Activate(load);
         }
     }

@@ -2,11 +2,14 @@ namespace Engine;
 
 /// <summary>
 /// Values by key for <see cref="Preferences"/>: ints, floats and strings. A key holds one kind of value; reading it as
-/// another kind gives the default. Kept in memory and written to one JSON file when changed (by the runtime at the
-/// end of a frame that changed something, and at quit): a temporary file beside it is written and flushed to disk,
-/// then moved over the old one, so the file always holds either the previous or the new content.
-/// A file that cannot be read is moved aside with a timestamped name and the store starts empty. The store holds at
-/// most <see cref="MAX_STORED_CHARACTERS"/>, so its file can always be written and read back.
+/// another kind gives the default. Kept in memory and written to one JSON file when changed: the end of a frame that
+/// changed something only captures the values, and <see cref="PreferenceWriter"/> writes them off the frame (a
+/// temporary file beside it is written and flushed to disk, then moved over the old one, so the file always holds
+/// either the previous or the new content); <see cref="Save"/> and quit wait for the last write.
+/// An entry of the file that does not fit is reset alone (logged with what it held, the file as it was kept beside it,
+/// <see cref="RepairedKeys"/>); a file that cannot be read at all is moved aside with a timestamped name and the store
+/// starts empty. The store holds at most <see cref="MAX_STORED_CHARACTERS"/>, so its file can always be written and
+/// read back.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -25,8 +28,11 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly IPreferenceFileSystem _files;
+    private readonly PreferenceWriter _writer;
+    private readonly List<string> _repairedKeys = new();
     private bool _changed;
     private bool _lastWriteFailed;
+    private long _captures;
     private long _storedCharacters;
 
     /// <summary>A store kept in <paramref name="filePath"/>; call nothing else on the file while it is in use.</summary>
@@ -39,12 +45,16 @@ public sealed class PreferenceStore
     {
         FilePath = Path.GetFullPath(filePath ?? throw new ArgumentNullException(nameof(filePath)));
         _files = files;
+        _writer = new PreferenceWriter(files, FilePath, TemporaryPath);
     }
 
     public string FilePath { get; }
 
-    /// <summary>True when a change has not been written yet.</summary>
+    /// <summary>True when a change has not been captured for writing, or its last write failed.</summary>
     public bool HasUnsavedChanges => _changed;
+
+    /// <summary>How many times the values were captured for writing (a frame-cost report marks those frames).</summary>
+    public long Captures => _captures;
 
     private string TemporaryPath => FilePath + TEMPORARY_SUFFIX;
 
@@ -94,13 +104,22 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes unsaved changes now. A failure is logged as a warning; the changes stay unsaved.</summary>
+    /// <summary>Writes unsaved changes and waits until every write is done. A failure is logged as a warning; the changes stay unsaved.</summary>
     public void Save()
     {
         if (_changed)
         {
-            Write();
+            Capture();
         }
+
+        WaitForWrites();
+    }
+
+    /// <summary>Waits for the writes captured so far and reports a failure among them.</summary>
+    internal void WaitForWrites()
+    {
+        _writer.WaitForWrites();
+        CollectOutcome();
     }
 
     /// <summary>
@@ -110,7 +129,9 @@ public sealed class PreferenceStore
     /// </summary>
     internal void Load()
     {
+        _writer.WaitForWrites();
         _values.Clear();
+        _repairedKeys.Clear();
         _storedCharacters = 0;
         _changed = false;
         _lastWriteFailed = false;
@@ -139,8 +160,14 @@ public sealed class PreferenceStore
                     throw new InvalidDataException($"{length} bytes, larger than {MAX_FILE_BYTES} bytes");
                 }
 
-                PreferenceFileFormat.Read(_files.ReadAllBytes(FilePath), _values);
+                var bytes = _files.ReadAllBytes(FilePath);
+                var problems = new List<PreferenceProblem>();
+                PreferenceFileFormat.Read(bytes, _values, problems);
                 Recount();
+                if (problems.Count > 0)
+                {
+                    Repair(bytes, problems);
+                }
             }
         }
         catch (Exception exception)
@@ -151,12 +178,22 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>End of frame: writes if something changed, unless the last write failed and nothing changed since.</summary>
+    /// <summary>
+    /// Keys whose saved value did not fit when the file was read and were reset (left out), in file order, each once.
+    /// The game tells the player that saved data was repaired.
+    /// </summary>
+    public IReadOnlyList<string> RepairedKeys => _repairedKeys;
+
+    /// <summary>
+    /// End of frame: reports a failed write, then captures the values for writing if something changed, unless the
+    /// last write failed and nothing changed since. The file work runs off the frame.
+    /// </summary>
     internal void SaveIfChanged()
     {
+        CollectOutcome();
         if (_changed && !_lastWriteFailed)
         {
-            Write();
+            Capture();
         }
     }
 
@@ -201,28 +238,28 @@ public sealed class PreferenceStore
         _lastWriteFailed = false;
     }
 
-    private void Write()
+    private void Capture()
     {
-        var temporary = TemporaryPath;
-        try
-        {
-            var bytes = PreferenceFileFormat.Write(_values);
-            _files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = _files.Create(temporary))
-            {
-                stream.Write(bytes);
-                _files.FlushToDisk(stream);
-            }
+        _captures++;
+        _writer.Capture(_values, _captures);
+        _changed = false;
+        _lastWriteFailed = false;
+    }
 
-            _files.Move(temporary, FilePath, overwrite: true);
-            _changed = false;
-            _lastWriteFailed = false;
-        }
-        catch (Exception exception)
+    /// <summary>A failed write is logged; if it held the latest capture, the changes count as unsaved again.</summary>
+    private void CollectOutcome()
+    {
+        if (!_writer.TakeOutcome(out var failedCapture, out var failure))
         {
-            _lastWriteFailed = true;
-            Log.Warning($"Preferences could not be saved to '{FilePath}': {exception.Message}");
-            TryDelete(temporary);
+            return;
+        }
+
+        Log.Warning($"Preferences could not be saved to '{FilePath}': {failure}");
+        if (failedCapture == _captures)
+        {
+            // A change made since is written at the next capture anyway; otherwise wait for a change, Save() or quit.
+            _lastWriteFailed = !_changed;
+            _changed = true;
         }
     }
 
@@ -256,6 +293,52 @@ public sealed class PreferenceStore
 
     private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Entries of the file that did not fit were left out: each is logged with what it held, the file as it was is kept
+    /// beside it (as an unreadable one would be), and the rest is written back without them.
+    /// </summary>
+    private void Repair(byte[] bytes, List<PreferenceProblem> problems)
+    {
+        var kept = KeepCopy(bytes);
+        foreach (var problem in problems)
+        {
+            Log.Warning($"Saved preference '{Shorten(problem.Key)}' in '{FilePath}' held {problem.Held}, {problem.Problem}; reset it, keeping the other preferences ({kept}).");
+            if (!_repairedKeys.Contains(problem.Key))
+            {
+                _repairedKeys.Add(problem.Key);
+            }
+        }
+
+        MarkChanged();
+    }
+
+    /// <summary>Writes the file's bytes to "preferences.unreadable-TIME.json"; says where, or why not.</summary>
+    private string KeepCopy(byte[] bytes)
+    {
+        var directory = Path.GetDirectoryName(FilePath)!;
+        var stamp = Stamp();
+        var copy = Path.Combine(directory, $"{Path.GetFileNameWithoutExtension(FilePath)}.unreadable-{stamp}.json");
+        try
+        {
+            for (var n = 1; _files.Exists(copy); n++)
+            {
+                copy = Path.Combine(directory, $"{Path.GetFileNameWithoutExtension(FilePath)}.unreadable-{stamp}-{n}.json");
+            }
+
+            using (var stream = _files.Create(copy))
+            {
+                stream.Write(bytes);
+                _files.FlushToDisk(stream);
+            }
+
+            return $"the file as it was is kept as '{copy}'";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return $"the file as it was could not be kept ({exception.Message})";
+        }
+    }
+
     private void SetAside(string reason)
     {
         var directory = Path.GetDirectoryName(FilePath)!;
@@ -274,21 +357,6 @@ public sealed class PreferenceStore
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({exception.Message}); started with empty preferences.");
-        }
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            if (_files.Exists(path))
-            {
-                _files.Delete(path);
-            }
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // Removed at the next load.
         }
     }
 }

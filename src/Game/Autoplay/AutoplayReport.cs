@@ -9,6 +9,9 @@ public sealed class AutoplayReport
 
     public List<SoakSample> Soak { get; } = new();
 
+    /// <summary>Per level: the logic time of its worst frame (and what that frame did) and its p99.</summary>
+    public List<LevelCost> LevelCosts { get; } = new();
+
     /// <summary>Every frame of the run.</summary>
     public FrameCosts Costs { get; } = new();
 

@@ -29,6 +29,15 @@ public sealed class FrameCosts
         }
     }
 
+    /// <summary>Forgets every frame.</summary>
+    public void Clear()
+    {
+        Array.Clear(_histogram);
+        Frames = 0;
+        AllocatedBytes = 0;
+        AllocatingFrames = 0;
+    }
+
     public double BytesPerFrame => Frames == 0 ? 0 : (double)AllocatedBytes / Frames;
 
     /// <summary>The logic time below which <paramref name="share"/> of the frames lie, in milliseconds.</summary>

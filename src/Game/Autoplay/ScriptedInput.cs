@@ -16,34 +16,58 @@ public sealed class ScriptedInput : EngineSystem
 
     private InputSystem _input = null!;
     private Vector2 _lastMouse;
+    private bool _playing = true;
+    private bool _liftFinger;
 
     public override int Order => SystemOrder.INPUT_SCRIPTED;
 
     public ScriptedPlayer Player { get; } = new();
 
+    /// <summary>How the scripted player plays.</summary>
+    public PlayerProfile Profile { get; init; }
+
     /// <summary>Whether real input ends the script (the window's demo mode).</summary>
     public bool HandsBackOnRealInput { get; init; }
 
-    /// <summary>False once real input took over.</summary>
-    public bool IsPlaying { get; private set; } = true;
+    /// <summary>
+    /// Whether the script plays: false once real input took over. Whoever runs the script may hold it and let it go
+    /// on; held through a frame, it lifts its finger and writes nothing more.
+    /// </summary>
+    public bool IsPlaying
+    {
+        get => _playing;
+        set
+        {
+            _liftFinger = _playing ? !value : _liftFinger && !value;
+            _playing = value;
+        }
+    }
 
     protected override void OnAttached()
     {
         _input = Runtime.GetSystem<InputSystem>();
+        Player.UseProfile(Profile, Runtime.Random.Seed);
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
         Player.Process = GameObject.FindObjectOfType<GameProcess>();
     }
 
     protected override void PollInput()
     {
-        if (!IsPlaying)
+        if (!_playing)
         {
+            if (_liftFinger)
+            {
+                _input.Raw.ClearTouches();
+                Player.Lift();
+                _liftFinger = false;
+            }
+
             return;
         }
 
         if (HandsBackOnRealInput && RealInput(_input.Raw) is { } input)
         {
-            IsPlaying = false;
+            _playing = false;
             Log.Info($"Autoplay: real input took over ({input}); the scripted player stopped.");
             return;
         }

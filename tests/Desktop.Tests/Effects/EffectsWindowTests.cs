@@ -13,7 +13,7 @@ public sealed class EffectsWindowTests : IDisposable
         var screenshot = Path.Combine(_folder.Root, "effects.png");
         var (exitCode, output) = GameProcess.Run(
             TimeSpan.FromMinutes(2),
-            "--scene", "EffectsSample", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
+            "--fixed-step", "--scene", "EffectsSample", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         var image = PngImage.Load(screenshot);

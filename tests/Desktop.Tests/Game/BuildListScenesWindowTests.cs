@@ -1,42 +1,44 @@
 using System.Text.Json;
+using Engine;
 
 namespace Desktop.Tests.Game;
 
 /// <summary>
-/// Every scene of the build list opens in the real executable without a warning or an error. The tutorial, a level
+/// Every scene of the build list opens in a real window without a warning or an error, drawn one after another in
+/// this process (45 frames each on a fixed step, a fresh runtime and data folder per scene). The tutorial, a level
 /// outside the level list, only says that it is not saved as the resume point.
 /// </summary>
+[Collection(InProcessEngine.NAME)]
 public sealed class BuildListScenesWindowTests : IDisposable
 {
-    private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
-
-    private const string UNLISTED_SCENE_WARNING = "[warning] NOT SAVE SCENE: scene name not found!!!";
+    private const int FRAMES = 45;
+    private const string UNLISTED_SCENE_WARNING = "NOT SAVE SCENE: scene name not found!!!";
 
     private readonly TempFolder _folder = new("fission-arena-scenes-");
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Scenes()
+    private static List<string> BuildList()
     {
         using var list = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "scenes", "build.json")));
-        var data = new TheoryData<string>();
-        foreach (var scene in list.RootElement.GetProperty("scenes").EnumerateArray())
-        {
-            data.Add(scene.GetString()!);
-        }
-
-        return data;
+        return list.RootElement.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()!).ToList();
     }
 
-    [Theory]
-    [MemberData(nameof(Scenes))]
-    public void A_scene_of_the_build_list_opens_without_a_warning(string scene)
+    [Fact]
+    public void Every_scene_of_the_build_list_opens_without_a_warning()
     {
-        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", scene, "--frames", "45", "--data-dir", Path.Combine(_folder.Root, "data"));
+        var complaints = new List<string>();
+        var scenes = BuildList();
+        foreach (var scene in scenes)
+        {
+            using var window = new SceneWindow(Path.Combine(_folder.Root, scene), scene);
+            window.Frames(FRAMES);
+            complaints.AddRange(window.Log.Lines
+                .Where(l => l.Level >= LogLevel.Warning && !(scene == "Tutorial" && l.Message.Contains(UNLISTED_SCENE_WARNING, StringComparison.Ordinal)))
+                .Select(l => $"{scene}: [{l.Level}] {l.Message}"));
+        }
 
-        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
-        var warnings = output.Split('\n').Where(l => l.Contains("[warning]", StringComparison.Ordinal) && !(scene == "Tutorial" && l.Contains(UNLISTED_SCENE_WARNING, StringComparison.Ordinal)));
-        Assert.Empty(warnings);
-        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+        Assert.True(scenes.Count > 10, "the build list is nearly empty");
+        Assert.True(complaints.Count == 0, string.Join("\n", complaints));
     }
 }

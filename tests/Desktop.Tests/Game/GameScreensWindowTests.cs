@@ -44,7 +44,7 @@ public sealed class GameScreensWindowTests : IDisposable
         foreach (var (width, height) in new[] { (540, 960), (960, 540) })
         {
             var shot = Path.Combine(_folder.Root, $"{screen}-{width}x{height}.png");
-            var (exitCode, output) = GameProcess.Run(s_limit, "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--windowed", $"{width}x{height}",
+            var (exitCode, output) = GameProcess.Run(s_limit, "--fixed-step", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--windowed", $"{width}x{height}",
                 "--screenshot", shot, "--data-dir", Path.Combine(_folder.Root, $"data-{screen}-{width}"));
 
             Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");

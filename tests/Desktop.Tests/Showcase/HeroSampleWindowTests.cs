@@ -31,7 +31,7 @@ public sealed class HeroSampleWindowTests : IDisposable
         var screenshot = Path.Combine(_folder.Root, name + ".png");
         var (exitCode, output) = GameProcess.Run(
             TimeSpan.FromMinutes(2),
-            "--scene", "HeroSample", "--frames", "40", "--screenshot", screenshot, "--data-dir", data, "--seed", "3");
+            "--fixed-step", "--scene", "HeroSample", "--frames", "40", "--screenshot", screenshot, "--data-dir", data, "--seed", "3");
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         return PngImage.Load(screenshot);
     }

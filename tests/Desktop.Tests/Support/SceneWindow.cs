@@ -6,13 +6,11 @@ using Game.Desktop;
 namespace Desktop.Tests;
 
 /// <summary>
-/// A scene of the build list in a real window of this process on a simulated clock: every frame lasts 1/60 s
-/// however loaded the machine is, so what a screenshot shows does not depend on the machine.
+/// A scene of the build list in a real window of this process on a fixed step: every frame lasts 1/60 s however
+/// loaded the machine is (and runs unpaced), so what a screenshot shows does not depend on the machine.
 /// </summary>
 internal sealed class SceneWindow : IDisposable
 {
-    private const float FRAME = 1f / 60f;
-
     private readonly ManualClock _clock = new();
     private readonly EngineRuntime _runtime;
     private readonly DesktopHost _host;
@@ -29,20 +27,18 @@ internal sealed class SceneWindow : IDisposable
             LogSinks = [Log],
         });
         WindowDisplay.Ensure();
-        _host = new DesktopHost(_runtime);
+        _host = new DesktopHost(_runtime) { FixedStepClock = _clock };
         _ui = Engine.Desktop.UI.InterfaceBackend.Attach(_host, _runtime);
         _runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
         SceneManager.LoadScene(scene);
     }
 
+    public EngineRuntime Runtime => _runtime;
+
     /// <summary>Every line logged since the window opened.</summary>
     public LogRecorder Log { get; } = new();
 
-    public void Frame()
-    {
-        _clock.Advance(FRAME);
-        _host.Run(1);
-    }
+    public void Frame() => _host.Run(1);
 
     public void Frames(int count)
     {

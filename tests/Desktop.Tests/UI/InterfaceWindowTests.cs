@@ -13,7 +13,7 @@ public sealed class InterfaceWindowTests : IDisposable
     public void Sample_screen_draws_texts_fills_sprites_button_and_scroll_view()
     {
         var screenshot = Path.Combine(_folder.Root, "interface-sample.png");
-        var (exitCode, output) = GameProcess.Run(s_limit, "--scene", "InterfaceSample", "--frames", "20", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
+        var (exitCode, output) = GameProcess.Run(s_limit, "--fixed-step", "--scene", "InterfaceSample", "--frames", "20", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         var image = PngImage.Load(screenshot);

@@ -24,7 +24,7 @@ public sealed class ActivationTests
         SceneManager.LoadScene("Boot");
         host.Step();
 
-        Assert.Equal("before.Awake before.OnEnable kept.Awake kept.OnEnable after.Awake after.OnEnable", CallRecorder.Log);
+        Assert.Equal("before.Awake before.OnEnable kept.Awake kept.OnEnable after.Awake after.OnEnable before.Start kept.Start after.Start", CallRecorder.Log);
         Assert.True(kept!.ActiveInHierarchy);
         Assert.True(host.Runtime.Scenes.IsKeptAcrossLoads(kept));
 

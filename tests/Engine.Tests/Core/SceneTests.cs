@@ -36,7 +36,8 @@ public sealed class SceneTests
         Assert.True(first.IsDestroyed);
         Assert.True(kept.IsAlive());
         Assert.True(host.Runtime.Scenes.IsKeptAcrossLoads(kept));
-        Assert.Equal("first.Start kept.Start first.Update kept.Update first.OnDisable first.OnDestroy second.Awake second.OnEnable", CallRecorder.Log);
+        // A scene's behaviours start in the frame that activates it, so its first drawn frame carries no set-up.
+        Assert.Equal("kept.Start first.Update kept.Update first.OnDisable first.OnDestroy second.Awake second.OnEnable second.Start", CallRecorder.Log);
     }
 
     [Fact]

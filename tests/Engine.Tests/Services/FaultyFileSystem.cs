@@ -5,13 +5,15 @@ namespace Engine.Tests.Services;
 /// <summary>
 /// An in-memory file system that dies at a chosen operation, as a crash would: that operation fails (a write after
 /// writing half its bytes) and so does everything after it, until <see cref="Revive"/>. Writes land at once, so a
-/// crash leaves exactly what was written up to that point. Every operation is noted in <see cref="Journal"/>.
+/// crash leaves exactly what was written up to that point. Every operation is noted in <see cref="Journal"/>, with the
+/// thread it ran on; while <see cref="Gate"/> is closed, writing operations wait for it.
 /// </summary>
 internal sealed class FaultyFileSystem : IPreferenceFileSystem
 {
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _directories = new(StringComparer.Ordinal);
     private readonly List<string> _journal = new();
+    private readonly HashSet<int> _writingThreads = new();
     private int _operations;
 
     /// <summary>Index (from the last <see cref="FailAt"/>) of the operation that fails; -1 for none.</summary>
@@ -25,6 +27,12 @@ internal sealed class FaultyFileSystem : IPreferenceFileSystem
 
     /// <summary>The operations so far, as "Create /p/f.tmp", "Write /p/f.tmp", "Close /p/f.tmp", "Move /a -> /b".</summary>
     public IReadOnlyList<string> Journal => _journal;
+
+    /// <summary>The managed threads that ran the writing operations (those in the journal).</summary>
+    public IReadOnlySet<int> WritingThreads => _writingThreads;
+
+    /// <summary>Open by default; closed, it holds every writing operation until it is set.</summary>
+    public ManualResetEventSlim Gate { get; } = new(initialState: true);
 
     public void FailAt(int operation)
     {
@@ -124,7 +132,9 @@ internal sealed class FaultyFileSystem : IPreferenceFileSystem
     {
         if (journalEntry is not null)
         {
+            Gate.Wait();
             _journal.Add(journalEntry);
+            _writingThreads.Add(Environment.CurrentManagedThreadId);
         }
 
         if (Crashed)

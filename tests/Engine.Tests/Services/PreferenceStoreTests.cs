@@ -51,6 +51,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("b", 2);
         Assert.False(files.Files.ContainsKey(PATH));
         store.SaveIfChanged();
+        store.WaitForWrites();
         var written = files.Files[PATH];
         store.SetInt("a", 1);
         Assert.False(store.HasUnsavedChanges);
@@ -62,7 +63,68 @@ public sealed class PreferenceStoreTests : IDisposable
         var file = Path.Combine(_dataDirectory, PreferenceStore.FILE_NAME);
         Assert.False(File.Exists(file));
         host.Step();
+        host.Runtime.Preferences.WaitForWrites();
         Assert.Contains("\"k\": 3", File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_frame_only_captures_and_the_file_work_runs_elsewhere_in_order_with_the_last_capture_winning()
+    {
+        var files = new FaultyFileSystem();
+        var store = new PreferenceStore(PATH, files);
+        store.Load();
+        files.Gate.Reset();
+        for (var value = 1; value <= 3; value++)
+        {
+            // Each end of frame returns although the disk holds every write.
+            store.SetInt("a", value);
+            store.SaveIfChanged();
+            Assert.False(store.HasUnsavedChanges);
+        }
+
+        Assert.False(files.Files.ContainsKey(PATH));
+        files.Gate.Set();
+        store.WaitForWrites();
+
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, files.WritingThreads);
+        Assert.NotEmpty(files.WritingThreads);
+        var reloaded = new PreferenceStore(PATH, files);
+        reloaded.Load();
+        Assert.Equal(3, reloaded.GetInt("a"));
+
+        // Captures made while one write is held are not all written: the waiting one is replaced by the newer.
+        Assert.InRange(files.Journal.Count(e => e.StartsWith("Move", StringComparison.Ordinal)), 1, 2);
+    }
+
+    [Fact]
+    public void Quitting_right_after_a_save_waits_for_the_write_and_keeps_it()
+    {
+        var files = new FaultyFileSystem();
+        var store = new PreferenceStore(PATH, files);
+        store.Load();
+        store.SetString("s", "won");
+        files.Gate.Reset();
+        store.SaveIfChanged();
+        var quit = new Thread(store.Save);
+        quit.Start();
+        Assert.False(quit.Join(50), "the quit returned before the write was done");
+        files.Gate.Set();
+        quit.Join();
+        var reloaded = new PreferenceStore(PATH, files);
+        reloaded.Load();
+        Assert.Equal("won", reloaded.GetString("s"));
+
+        // The runtime's quit does the same with the real disk.
+        using (var host = new HeadlessHost(dataDirectory: _dataDirectory))
+        {
+            Preferences.SetInt("NextSceneName", 4);
+            host.Step();
+        }
+
+        using (var host = new HeadlessHost(dataDirectory: _dataDirectory))
+        {
+            Assert.Equal(4, Preferences.GetInt("NextSceneName"));
+        }
     }
 
     [Fact]
@@ -108,12 +170,16 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("a", 1);
         files.FailAt(0);
         store.SaveIfChanged();
+        store.WaitForWrites();
         Assert.True(host.LogRecorder.Contains(LogLevel.Warning, $"Preferences could not be saved to '{PATH}'"));
+        Assert.True(store.HasUnsavedChanges);
         files.Revive();
         store.SaveIfChanged();
+        store.WaitForWrites();
         Assert.False(files.Files.ContainsKey(PATH));
         store.SetInt("a", 2);
         store.SaveIfChanged();
+        store.WaitForWrites();
         Assert.True(files.Files.ContainsKey(PATH));
         Assert.False(store.HasUnsavedChanges);
     }
@@ -123,10 +189,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"ints\":{\"a\":1")]
     [InlineData("not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"ints\":{\"a\":\"one\"}}")]
-    [InlineData("{\"ints\":{\"a\":1.5}}")]
-    [InlineData("{\"ints\":{\"a\":1},\"strings\":{\"a\":\"x\"}}")]
-    [InlineData("{\"colours\":{}}")]
+    [InlineData("{\"ints\":{\"a\":NaN, \"b\":}}")]
     public void An_unreadable_file_is_moved_aside_reported_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(_dataDirectory);
@@ -146,7 +209,52 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Preferences.SetInt("a", 1);
         host.Step();
+        host.Runtime.Preferences.WaitForWrites();
         Assert.True(File.Exists(file));
+    }
+
+    /// <summary>Beside the damaged entry the file always holds these, which must come through.</summary>
+    private const string SOUND = "\"ints\":{\"keep\":7,\"other\":-2},\"floats\":{\"volume\":0.25},\"strings\":{\"text\":\"a, \\\"NaN\\\" b\"}";
+
+    [Theory]
+    [InlineData("\"ints\":{\"a\":\"four\"}", "\"four\", not a valid int")]
+    [InlineData("\"ints\":{\"a\":1.5}", "1.5, not a valid int")]
+    [InlineData("\"ints\":{\"a\":2147483648}", "2147483648, not a valid int")]
+    [InlineData("\"ints\":{\"a\":null}", "null, not a valid int")]
+    [InlineData("\"ints\":{\"a\":NaN}", "NaN, not a valid int")]
+    [InlineData("\"floats\":{\"a\":-Infinity}", "-Infinity, not a valid float")]
+    [InlineData("\"floats\":{\"a\":1e39}", "1e39, not a valid float")]
+    [InlineData("\"floats\":{\"a\":[0.5]}", "[0.5], not a valid float")]
+    [InlineData("\"strings\":{\"a\":12}", "12, not a valid string")]
+    [InlineData("\"strings\":{\"a\":Infinity}", "Infinity, not a valid string")]
+    [InlineData("\"ints\":{\"a\":1,\"a\":2}", "2, a key given twice")]
+    [InlineData("\"ints\":{\"a\":1},\"strings\":{\"a\":\"x\"}", "\"x\", a key given twice")]
+    [InlineData("\"a\":{\"x\":1}", "{\"x\":1}, an unknown section")]
+    public void An_entry_that_does_not_fit_is_reset_alone_logged_with_what_it_held_and_the_file_kept(string damaged, string logged)
+    {
+        Directory.CreateDirectory(_dataDirectory);
+        var file = Path.Combine(_dataDirectory, PreferenceStore.FILE_NAME);
+        var content = "{" + damaged + "," + SOUND.Replace("\"ints\":{", "\"ints\":{\"first\":1,", StringComparison.Ordinal) + "}";
+        File.WriteAllText(file, content, new UTF8Encoding(false));
+
+        using (var host = new HeadlessHost(dataDirectory: _dataDirectory))
+        {
+            Assert.False(Preferences.HasKey("a"));
+            Assert.Equal((1, 7, -2, 0.25f, "a, \"NaN\" b"), (Preferences.GetInt("first"), Preferences.GetInt("keep"), Preferences.GetInt("other"), Preferences.GetFloat("volume"), Preferences.GetString("text")));
+            Assert.Equal(["a"], Preferences.RepairedKeys);
+            var kept = Assert.Single(Directory.GetFiles(_dataDirectory, "preferences.unreadable-*.json"));
+            Assert.Equal(content, File.ReadAllText(kept));
+            var warning = host.LogRecorder.Lines.Last(l => l.Level == LogLevel.Warning);
+            Assert.Contains($"'a' in '{file}' held {logged}; reset it", warning.Message, StringComparison.Ordinal);
+            Assert.Contains($"kept as '{kept}'", warning.Message, StringComparison.Ordinal);
+            host.Step();
+        }
+
+        // Written back without the damaged entry: the next start finds nothing to repair.
+        using var next = new HeadlessHost(dataDirectory: _dataDirectory);
+        Assert.Empty(Preferences.RepairedKeys);
+        Assert.Equal(7, Preferences.GetInt("keep"));
+        Assert.DoesNotContain(next.LogRecorder.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]
@@ -230,6 +338,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Contains($"'{path}' is a directory", warning.Message, StringComparison.Ordinal);
             Preferences.SetInt("a", 1);
             host.Step();
+            host.Runtime.Preferences.WaitForWrites();
             Assert.DoesNotContain(host.LogRecorder.Lines, l => l.Message.Contains("could not be saved", StringComparison.Ordinal));
         }
 

@@ -1,8 +1,9 @@
 using Engine;
 using Engine.Assets;
 using Engine.UI;
-using FissionArena.Testing;
 using Gameplay;
+using Gameplay.Autoplay;
+using Gameplay.Player.FSM.States;
 using Gameplay.UI;
 using Gameplay.UI.Menu;
 using Services.Data.GameSettings;
@@ -16,6 +17,7 @@ public sealed class GameLoopTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "fission-loop-" + Guid.NewGuid().ToString("N"));
     private HeadlessHost _host;
+    private ScriptedInput _script = null!;
 
     public GameLoopTests()
     {
@@ -33,6 +35,9 @@ public sealed class GameLoopTests : IDisposable
     {
         var host = new HeadlessHost(dataDirectory: _data);
         host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        host.Runtime.AddSystem(new InterfaceInput());
+        _script = new ScriptedInput { IsPlaying = false };
+        host.Runtime.AddSystem(_script);
         SceneManager.LoadScene(0);
         return host;
     }
@@ -61,7 +66,10 @@ public sealed class GameLoopTests : IDisposable
         view.Transform.Find(path)!.GameObject.GetComponent<Button>()!.Press();
     }
 
-    /// <summary>Plays the level in the active scene with the scripted stick until it is won or lost.</summary>
+    /// <summary>
+    /// The game's scripted player wakes the level in the active scene and, unless the hero is to stand still, plays it;
+    /// until it is won or lost. The test presses the buttons.
+    /// </summary>
     private (int Won, int Lost) PlayLevel(bool standStill)
     {
         var process = Find<GameProcess>();
@@ -69,18 +77,11 @@ public sealed class GameLoopTests : IDisposable
         var lost = 0;
         process.OnLevelCompletedEvent += () => won++;
         process.OnLevelFailureEvent += () => lost++;
-        var player = new ScriptedPlayer(process) { StandStill = standStill };
-        _host.RunFor(process.Player!.Config.SpawnPlayerDelay + 0.1f);
-        player.Touch();
-        _host.Step();
-        player.Lift();
-        _host.Step();
-        for (var i = 0; i < 60 * 150 && won + lost == 0; i++)
-        {
-            player.Steer();
-            _host.Step();
-        }
-
+        _script.IsPlaying = true;
+        Assert.True(_host.RunUntil(() => process.Player!.CurrentState is ControlHeroState && process.Player.IsActive, 600), "the level did not wake");
+        _script.IsPlaying = !standStill;
+        _host.RunUntil(() => won + lost > 0, 60 * 150);
+        _script.IsPlaying = false;
         _host.RunFor(0.5f);
         return (won, lost);
     }

@@ -82,12 +82,14 @@ public sealed class UnitUITests : IDisposable
     [Fact]
     public void The_bar_stands_at_the_projection_of_one_and_a_half_heights_above_its_owner()
     {
+        _host.Step();
         _owner.Position = new Vector3(2, 0, 3);
         var bar = _factory.GetUnitUI(_owner, UnitUI.Type.ENEMY);
         Assert.Equal(_camera.WorldToScreenPoint(_owner.Position), Widget(bar).Transform.Position);
 
         bar.SetHeightOffset(2);
         bar.OnUpdate();
+        _host.Step();
         Assert.Equal(_camera.WorldToScreenPoint(new Vector3(2, 3, 3)), Widget(bar).Transform.Position);
     }
 

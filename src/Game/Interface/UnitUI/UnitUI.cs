@@ -10,9 +10,9 @@ namespace Gameplay.UI.Unit;
 
 /// <summary>
 /// The status widget floating above a unit: health bar with its "current/max" text and, for the hero, the
-/// experience bar with the level. It stands at the screen projection of a point above its owner. Besides the
-/// placement the views ask for, a widget that was asked to follow in a frame is placed again once the cameras
-/// have moved in that frame, so it never trails the camera by a frame.
+/// experience bar with the level. It stands at the screen projection of a point above its owner. A widget the views
+/// ask to follow in a frame is placed once, after the cameras have moved in that frame, so it never trails the
+/// camera by a frame and costs one projection a frame.
 /// </summary>
 public sealed class UnitUI : Behaviour, IUnitUI
 {
@@ -37,7 +37,7 @@ public sealed class UnitUI : Behaviour, IUnitUI
     [NonSerialized] private IFactoryStorage<UnitUI>? _storage;
     [NonSerialized] private float _heightOffset;
     [NonSerialized] private bool _isFirstInit;
-    [NonSerialized] private int _followFrame = -1;
+    [NonSerialized] private bool _followRequested;
     [NonSerialized] private CameraSystem? _cameras;
     [NonSerialized] private Action? _onCamerasMoved;
 
@@ -75,11 +75,8 @@ public sealed class UnitUI : Behaviour, IUnitUI
 
     public void Reclaim() => _storage?.ReturnToStorage(this);
 
-    public void OnUpdate()
-    {
-        _followFrame = Time.FrameCount;
-        Place();
-    }
+    /// <summary>Follow the owner this frame: the widget is placed once the cameras have moved.</summary>
+    public void OnUpdate() => _followRequested = true;
 
     public void SetHP(int currentHP, int maxHP)
     {
@@ -148,8 +145,9 @@ public sealed class UnitUI : Behaviour, IUnitUI
 
     private void OnCamerasMoved()
     {
-        if (_followFrame == Time.FrameCount)
+        if (_followRequested)
         {
+            _followRequested = false;
             Place();
         }
     }

@@ -62,7 +62,7 @@ public sealed class HeroResourceController : IResourceChanged
     /// <summary>Credits energy; gains at most one level, calling <paramref name="onUpgradeCallback"/> when it does.</summary>
     public void ApplyEnergy(int energyAmount, Action? onUpgradeCallback)
     {
-        _stats.EnergyAmount += energyAmount;
+        _stats.EnergyAmount = (int)Math.Min((long)_stats.EnergyAmount + energyAmount, HeroStats.MAX_ENERGY_AMOUNT);
         var next = NextRow();
 
         // Progress is reported for the level held before this credit.
