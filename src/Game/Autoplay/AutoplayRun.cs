@@ -43,6 +43,7 @@ public static class AutoplayRun
             RecordPath = settings.RecordPath,
             Runner = RUNNER,
             Autoplay = settings.ReplayPath is null,
+            ScreenSize = settings.ScreenSize,
             Profile = settings.Profile,
             LogSinks = [log],
         });

@@ -32,6 +32,9 @@ public sealed class AutoplayRunSettings
     /// <summary>Play this replay file instead of the scripted player.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The screen's size in pixels; null keeps the runtime's default portrait screen.</summary>
+    public (int Width, int Height)? ScreenSize { get; init; }
+
     /// <summary>How the scripted player plays.</summary>
     public PlayerProfile Profile { get; init; }
 

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Gameplay.GameCamera;
 
 namespace Gameplay.Autoplay;
 
-/// <summary>One level of a run: how it ended, how long it took (simulated seconds and frames), the hero after it, and the round it was played in.</summary>
+/// <summary>One level of a run: how it ended, how long it took (simulated seconds and frames), the hero after it, how the camera framed the hero, and the round it was played in.</summary>
 public sealed record LevelResult(
     int Number,
     string Scene,
@@ -14,6 +15,7 @@ public sealed record LevelResult(
     int HeroLevel,
     int HeroEnergy,
     int DamageTaken,
+    FramingCount Framing = default,
     int Round = 1)
 {
     /// <summary>The line a run prints for the level; the same for the same seed and input.</summary>

@@ -180,6 +180,7 @@ public sealed class GameProcess : BaseGameProcess
         _player.FailProcessEvent += OnFailureHandler;
 
         _cameraController.Init(config.CameraSettings, _player);
+        _cameraController.FrameStartView(_hero.LookPoint);
 
         var vfxFactory = new VfxFactory(config.VfxSettings);
         _visualFXController = new VisualFXController(_cameraController.WinCameraTransform, vfxFactory, config.VfxSettings);

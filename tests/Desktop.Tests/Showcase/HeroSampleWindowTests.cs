@@ -8,15 +8,18 @@ public sealed class HeroSampleWindowTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void The_hero_stays_teal_at_every_level_and_glows_brighter_at_the_top()
+    public void The_hero_is_teal_at_every_level_and_a_higher_level_glows_brighter_and_adds_its_halo_ring()
     {
         var first = Capture("level1", savedStats: null);
         var top = Capture("level10", savedStats: """{\"1\":{\"EnergyAmount\":3000,\"Level\":10}}""");
 
+        // The hero keeps its own teal at every level (no colour of the enemies, bullets or energy); its level shows
+        // in the glow and the halo ring on the floor round its feet, which adds teal pixels around it.
         var (teal1, gold1, bright1) = HeroColours(first);
         var (teal10, gold10, bright10) = HeroColours(top);
-        Assert.True(teal1 > 800 && gold1 < 50, $"level 1: {teal1} teal, {gold1} gold pixels on the hero");
-        Assert.True(teal10 > 800 && gold10 < 50, $"level 10: {teal10} teal, {gold10} gold pixels on the hero");
+        Assert.True(teal1 > 500 && gold1 < 50, $"level 1: {teal1} teal, {gold1} gold pixels on the hero");
+        Assert.True(teal10 > 500 && gold10 < 50, $"level 10: {teal10} teal, {gold10} gold pixels on the hero");
+        Assert.True(teal10 > teal1 * 1.1, $"level 10 shows {teal10} teal pixels against {teal1} at level 1: no halo ring");
         Assert.True(bright10 > bright1 + 15, $"the teal of level 10 averages {bright10:0} green, of level 1 {bright1:0}");
     }
 

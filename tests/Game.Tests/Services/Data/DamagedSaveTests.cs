@@ -33,7 +33,7 @@ public sealed class DamagedSaveTests : IDisposable
     private const string TOP = "top";
     private const string MAX = "max";
 
-    private readonly SceneFixture _scenes = new(
+    private readonly SceneFixture _scenes = SceneFixture.WithTheGameLevelTable(
         ("Boot", File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "scenes", "Boot.json"))),
         ("Menu", File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "scenes", "Menu.json"))));
 

@@ -31,6 +31,21 @@ public sealed class SceneProgressionTests : IDisposable
 
     private void Open(string scene) => _scenes.Open(scene);
 
+    [Theory]
+    [InlineData("""{ "_scenes": [{ "_sceneName": "A", "_levelSettings": {} }, { "_sceneName": "Weak", "_levelSettings": {} }] }""", "_scenes[1]._sceneName: 'Weak' is not a scene of scenes/build.json")]
+    [InlineData("""{ "_tutorialScene": "Tutor", "_scenes": [{ "_sceneName": "A", "_levelSettings": {} }] }""", "_tutorialScene: 'Tutor' is not a scene of scenes/build.json")]
+    [InlineData("""{ "_isLoadAppStartScene": true, "_scenes": [{ "_sceneName": "A", "_levelSettings": {} }] }""", "_appStartScene: is empty")]
+    [InlineData("""{ "_scenes": [] }""", "_scenes: lists no level")]
+    public void A_level_table_that_does_not_fit_the_build_list_fails_the_load_naming_the_file_and_the_entry(string config, string expected)
+    {
+        using var scenes = new SceneFixture(("Bad", $$"""{ "objects": [ { "name": "Progress", "components": [ { "type": "Services.Data.Scene.SceneDataManagerUnique", "_scenesDataConfig": {{config}} } ] } ] }"""), ("A", SceneFixture.EMPTY));
+
+        var error = scenes.Host.Runtime.Scenes.LoadSceneNow("Bad").Error;
+
+        Assert.NotNull(error);
+        Assert.Contains("scenes/Bad.json: Progress/[Services.Data.Scene.SceneDataManagerUnique]._scenesDataConfig." + expected, error.Message, StringComparison.Ordinal);
+    }
+
     private static SceneDataManagerUnique Unique => SceneDataManagerUnique.Required;
 
     [Fact]
