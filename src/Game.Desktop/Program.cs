@@ -1,9 +1,8 @@
 using Engine;
-using Engine.Assets;
 using Engine.Desktop;
-using Engine.Input;
 using Game.Desktop.Autoplay;
-using Gameplay.Autoplay;
+using Game.Desktop.Platform;
+using Gameplay.Launch;
 
 namespace Game.Desktop;
 
@@ -11,84 +10,89 @@ internal static class Program
 {
     private const int BENCH_DEFAULT_FRAMES = 600;
 
+    /// <summary>The window's icon in its sizes, in the assets folder (made by tools/Packaging from the icon's drawing).</summary>
+    private const string WINDOW_ICON_FOLDER = "icon";
+
     private static int Main(string[] args)
+    {
+        NativeConsole.AttachToParent();
+        var options = CommandLineOptions.Parse(args, out _);
+        var crashes = new CrashReporter(args, options?.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(), options is { IsHeadless: false }, Console.Error);
+        return crashes.Guard(() => Run(args));
+    }
+
+    private static int Run(string[] args)
     {
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLineOptions.USAGE);
+            Console.Error.WriteLine(CommandLineOptions.Help);
             return 2;
         }
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLineOptions.USAGE);
+            Console.WriteLine(CommandLineOptions.Help);
             return 0;
         }
 
-        if (options.Headless || options.SoakLevels > 0 || options.BalanceSeeds > 0)
+        if (options.ShowVersion)
         {
-            return HeadlessCommand.Run(options);
+            Console.WriteLine(BuildVersion.Title);
+            return 0;
         }
 
-        var assets = options.AssetsDirectory ?? EngineRuntimeOptions.DefaultAssetsDirectory();
-        InputReplayReader? replay = null;
-        if (options.ReplayPath is not null)
+        try
         {
-            try
-            {
-                replay = InputReplayReader.Open(options.ReplayPath, ContentVersion.Compute(assets));
-            }
-            catch (InputReplayException exception)
-            {
-                Console.Error.WriteLine(exception.Message);
-                return 2;
-            }
+            return options.FuzzSequences > 0 ? FuzzCommand.Run(options) : options.IsHeadless ? HeadlessCommand.Run(options) : RunWindow(options);
         }
+        catch (RunRefusedException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 2;
+        }
+    }
 
-        // A replay starts from the recorded progress in a folder of its own, on a clock at the recorded readings.
-        using var replayData = replay is null ? null : new TemporaryDataFolder(replay.Header.Preferences);
-        var replayClock = replay is null ? null : new ReplayClock(replay.Header.StartClockSeconds);
-        var dataDirectory = replayData?.Path ?? options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory();
-        var recordedPreferences = options.RecordPath is null ? string.Empty : ReadPreferences(dataDirectory);
-
+    /// <summary>The game, a replay or the drawing benchmark in the window.</summary>
+    private static int RunWindow(CommandLineOptions options)
+    {
         var fixedStepClock = options.FixedStep ? new ManualClock() : null;
 
         // Made before the runtime so it closes after the runtime has unloaded its sounds.
         using var audio = new Engine.Desktop.Audio.RaylibAudioBackend();
-        using var runtime = new EngineRuntime(new EngineRuntimeOptions
+        using var launch = GameLaunch.Prepare(new LaunchSettings
         {
-            Clock = (IRealTimeClock?)replayClock ?? (IRealTimeClock?)fixedStepClock ?? new SystemClock(),
-            DataDirectory = dataDirectory,
-            AssetsDirectory = assets,
-            Seed = replay?.Header.Seed ?? options.Seed ?? EngineRuntimeOptions.ClockSeed(),
+            AssetsDirectory = options.AssetsDirectory ?? EngineRuntimeOptions.DefaultAssetsDirectory(),
+            DataAssemblies = GameDataAssemblies.All,
+            Clock = (IRealTimeClock?)fixedStepClock ?? new SystemClock(),
+            StartScene = options.Scene,
+            Seed = options.Seed ?? EngineRuntimeOptions.ClockSeed(),
+            DataDirectory = options.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(),
+            ReplayPath = options.ReplayPath,
+            RecordPath = options.RecordPath,
+            Autoplay = options.Autoplay,
+            Profile = options.Profile ?? Gameplay.Autoplay.PlayerProfile.Expert,
+            HandsBackOnRealInput = true,
             LogSinks = [new ConsoleLogSink()],
             HapticSink = new Engine.Desktop.Input.GamepadRumbleHapticSink(),
             AudioBackend = audio,
-            DataAssemblies = GameDataAssemblies.All,
         });
+        var runtime = launch.Runtime;
         Log.Info($"Random seed {runtime.Random.Seed} (--seed {runtime.Random.Seed} repeats this run).");
-        using var host = OpenWindow(runtime, replay?.Header.ScreenWidth ?? options.Width, replay?.Header.ScreenHeight ?? options.Height, rememberPlacement: replay is null && !options.HasWindowSize);
+        var replay = launch.Replay?.Header;
+        using var host = OpenWindow(runtime, replay?.ScreenWidth ?? options.Width, replay?.ScreenHeight ?? options.Height, rememberPlacement: replay is null && !options.HasWindowSize);
         if (host is null)
         {
             return 1;
         }
 
+        host.SetIcon(Path.Combine(runtime.AssetsDirectory, WINDOW_ICON_FOLDER));
         host.FixedStepClock = fixedStepClock;
 
         if (replay is null)
         {
-            runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend());
-        }
-        else
-        {
-            runtime.AddSystem(new InputReplayPlayer(replay, replayClock!));
-        }
-
-        if (options.Autoplay)
-        {
-            runtime.AddSystem(new ScriptedInput { HandsBackOnRealInput = true });
+            runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend { AlwaysFocused = options.FixedStep });
         }
 
         using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);
@@ -100,17 +104,7 @@ internal static class Program
         {
             // Before the start scene loads, so its level is reported too.
             runtime.AddSystem(new LevelReportSystem());
-            if (StartScene(runtime, replay?.Header.StartScene ?? options.Scene) is not { } scene)
-            {
-                return 2;
-            }
-
-            if (options.RecordPath is not null)
-            {
-                var header = new InputReplayHeader(runtime.Random.Seed, ContentVersion.Compute(assets), scene, recordedPreferences, runtime.LastFrameClockSeconds, Screen.Width, Screen.Height, string.Empty);
-                runtime.AddSystem(new InputRecorder(new InputReplayWriter(options.RecordPath, header)));
-            }
-
+            launch.Start();
             host.Run(options.Frames);
         }
 
@@ -142,62 +136,5 @@ internal static class Program
             Console.Error.WriteLine(exception.Message);
             return null;
         }
-    }
-
-    /// <summary>The saved preferences as they are before the run, for a recording to start from the same progress.</summary>
-    private static string ReadPreferences(string dataDirectory)
-    {
-        var path = Path.Combine(dataDirectory, PreferenceStore.FILE_NAME);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : string.Empty;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            return string.Empty;
-        }
-    }
-
-    /// <summary>
-    /// Reads the build list and builds the start scene before the first frame; returns its name (empty for an empty
-    /// build list). On a mistake in either says what and where, and returns null.
-    /// </summary>
-    private static string? StartScene(EngineRuntime runtime, string? scene)
-    {
-        FileSceneSource source;
-        try
-        {
-            source = FileSceneSource.FromBuildList();
-        }
-        catch (DesignerDataException exception)
-        {
-            Console.Error.WriteLine(exception.Message);
-            return null;
-        }
-
-        runtime.Scenes.SetSource(source);
-        if (scene is null)
-        {
-            if (source.BuildList.Count == 0)
-            {
-                return string.Empty;
-            }
-
-            scene = source.BuildList[0];
-        }
-        else if (runtime.Scenes.GetBuildIndex(scene) < 0)
-        {
-            Console.Error.WriteLine($"There is no scene '{scene}' in {FileSceneSource.BUILD_LIST_PATH}; it lists: {string.Join(", ", source.BuildList)}.");
-            return null;
-        }
-
-        var load = runtime.Scenes.LoadSceneNow(scene);
-        if (load.Error is { } error)
-        {
-            Console.Error.WriteLine($"The start scene '{scene}' failed to load: {error.Message}");
-            return null;
-        }
-
-        return scene;
     }
 }

@@ -38,13 +38,25 @@ public sealed class AutoplayCommandTests : IDisposable
     [Fact]
     public void A_headless_run_prints_a_line_per_level_a_summary_and_the_frame_costs()
     {
-        var (exitCode, output) = GameProcess.Run(s_limit, "--headless", "--autoplay", "--scene", "Level1", "--levels", "2", "--seed", "4");
+        var (exitCode, output) = GameProcess.Run(s_limit, "--headless", "--autoplay", "casual", "--scene", "Level1", "--levels", "2", "--seed", "4");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         Assert.Contains("level 1: Level1 won", output, StringComparison.Ordinal);
         Assert.Contains("level 2: Level2 ", output, StringComparison.Ordinal);
         Assert.Contains("summary: 2 levels,", output, StringComparison.Ordinal);
         Assert.Contains("cost: logic per frame median", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_fuzz_prints_a_line_per_sequence_and_its_figures_and_exits_0_when_every_level_was_finished()
+    {
+        var (exitCode, output) = GameProcess.Run(s_limit, "--fuzz", "2", "--scene", "Level1", "--seed", "4");
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+        Assert.Contains("fuzz Level1 #1 (seed ", output, StringComparison.Ordinal);
+        Assert.Contains("fuzz Level1 #2 (seed ", output, StringComparison.Ordinal);
+        Assert.Contains("fuzz: 2 sequences over 1 levels, ", output, StringComparison.Ordinal);
+        Assert.Contains("2 levels finished", output, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -54,7 +66,23 @@ public sealed class AutoplayCommandTests : IDisposable
     [InlineData("--balance 3", "'--balance' needs either the levels")]
     [InlineData("--headless --replay missing.replay", "The replay 'missing.replay' cannot be played")]
     [InlineData("--headless --autoplay --scene Nowhere", "There is no scene 'Nowhere'")]
+    [InlineData("--headless --autoplay --frames 5", "'--headless' runs without a window until its levels are played: it takes no '--frames'")]
+    [InlineData("--soak 2 --screenshot x.png", "'--soak' runs without a window")]
+    [InlineData("--balance 2 --levels 1 --bench 5", "'--balance' runs without a window")]
+    [InlineData("--headless --autoplay --data-dir data", "'--headless' starts from empty saved progress in a throw-away folder: it takes no '--data-dir'")]
+    [InlineData("--bench 10 --autoplay", "'--bench' draws a scene of its own")]
+    [InlineData("--replay x.replay --windowed 540x960", "'--replay' starts from the progress and at the screen size the file recorded")]
+    [InlineData("--replay x.replay --bench 10", "'--replay' starts from the progress and at the screen size the file recorded")]
+    [InlineData("--balance 2 --scene ,,", "'--scene ,,' names no level for '--balance'")]
+    [InlineData("--balance 1 --scene Level1,Nowhere", "There is no scene 'Nowhere'")]
+    [InlineData("--headless --autoplay --record /proc/x.replay", "The recording '/proc/x.replay' cannot be written")]
+    [InlineData("--record .", "The recording '.' cannot be written: it is a folder.")]
     [InlineData("--headless --autoplay --fixed-step", "'--fixed-step' is for a run in the window")]
+    [InlineData("--profile casual", "'--profile' says how the scripted player plays")]
+    [InlineData("--headless --autoplay --profile lazy", "'lazy' is not a valid value for '--profile'")]
+    [InlineData("--fuzz 2 --headless --autoplay", "'--fuzz N' runs headless with the scripted player on its own")]
+    [InlineData("--fuzz 2 --scene ,,", "'--scene ,,' names no level for '--fuzz'")]
+    [InlineData("--fuzz 1 --scene Level1,Nowhere", "There is no scene 'Nowhere'")]
     public void Options_that_do_not_fit_exit_2_saying_why(string arguments, string expected)
     {
         var (exitCode, output) = GameProcess.Run(s_limit, arguments.Split(' '));

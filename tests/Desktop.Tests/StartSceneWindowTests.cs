@@ -51,6 +51,28 @@ public sealed class StartSceneWindowTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
     }
 
+    /// <summary>Whatever the window refuses, every scripted and headless mode refuses the same way, before its first frame.</summary>
+    [Theory]
+    [InlineData("--autoplay --frames 5")]
+    [InlineData("--headless --autoplay")]
+    [InlineData("--soak 1")]
+    [InlineData("--balance 1 --levels 1")]
+    public void Every_mode_refuses_a_damaged_physics_file_with_exit_2_naming_it(string mode)
+    {
+        var assets = CopyAssets(("settings/physics.json", "42"));
+        var arguments = mode.Split(' ').Concat(["--assets", assets]).ToList();
+        if (mode.StartsWith("--autoplay", StringComparison.Ordinal))
+        {
+            arguments.AddRange(["--data-dir", Path.Combine(_folder.Root, "data")]);
+        }
+
+        var (exitCode, output) = GameProcess.Run(s_limit, [.. arguments]);
+
+        Assert.True(exitCode == 2, $"exit code {exitCode}\n{output}");
+        Assert.Contains("settings/physics.json: cannot read a PhysicsSettings from 42", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
+    }
+
     /// <summary>A copy of the program's assets folder with <paramref name="files"/> written over it.</summary>
     private string CopyAssets(params (string Path, string Json)[] files)
     {

@@ -40,6 +40,18 @@ internal sealed class SceneFixture : IDisposable
 
     public const string EMPTY = """{ "objects": [] }""";
 
+    /// <summary>
+    /// The scenes given, and an empty one for every other scene the game's level table names, so scenes that use the
+    /// real table (Boot, Menu) load: the table must fit the build list.
+    /// </summary>
+    public static SceneFixture WithTheGameLevelTable(params (string Name, string Json)[] scenes)
+    {
+        using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "settings", "scenes_data_config.json")));
+        var named = table.RootElement.GetProperty("_scenes").EnumerateArray().Select(scene => scene.GetProperty("_sceneName").GetString()!)
+            .Append(table.RootElement.GetProperty("_tutorialScene").GetString()!);
+        return new SceneFixture([.. scenes, .. named.Where(name => !scenes.Any(scene => scene.Name == name)).Select(name => (name, EMPTY))]);
+    }
+
     public HeadlessHost Host { get; private set; }
 
     /// <summary>Quits the game and starts a new runtime over the same saved data.</summary>

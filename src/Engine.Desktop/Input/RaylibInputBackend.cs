@@ -15,12 +15,18 @@ public sealed class RaylibInputBackend : EngineSystem
 
     public override int Order => SystemOrder.INPUT_BACKEND;
 
+    /// <summary>
+    /// The window counts as focused whatever the window system says: a run on a fixed step (window tests) must not
+    /// pause, or lose its touches, because another window of the machine opened over it.
+    /// </summary>
+    public bool AlwaysFocused { get; init; }
+
     protected internal override void OnAttached() => _input = Runtime.GetSystem<InputSystem>();
 
     protected internal override void PollInput()
     {
         var raw = _input.Raw;
-        raw.HasFocus = Raylib.IsWindowFocused();
+        raw.HasFocus = AlwaysFocused || Raylib.IsWindowFocused();
 
         // raylib reports pointers in window units; the engine's screen is in framebuffer pixels, which differ on
         // high-DPI displays. Scale, then flip to the bottom-left origin.
@@ -31,6 +37,8 @@ public sealed class RaylibInputBackend : EngineSystem
 
         var mouse = Raylib.GetMousePosition() * scale;
         raw.MousePosition = new Vector2(mouse.X, height - mouse.Y);
+        // raylib keeps only each button's state at the end of its event poll: a press released inside the same poll
+        // (a touchpad's tap-to-click) never reaches it, so the mouse's presses of the frame stay unset here.
         raw.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.MouseRight = Raylib.IsMouseButtonDown(MouseButton.Right);
         raw.MouseMiddle = Raylib.IsMouseButtonDown(MouseButton.Middle);
@@ -47,6 +55,16 @@ public sealed class RaylibInputBackend : EngineSystem
         for (var i = 0; i < s_keys.Length; i++)
         {
             raw.SetKey(s_keys[i].Key, Raylib.IsKeyDown(s_keys[i].Raylib));
+        }
+
+        // raylib queues every key press of its event poll, also one released again before the poll ended.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var key = KeyOf((KeyboardKey)pressed);
+            if (key != Key.None)
+            {
+                raw.KeysPressed[(int)key] = true;
+            }
         }
 
         for (var slot = 0; slot < RawInputFrame.MAX_GAMEPADS; slot++)
@@ -79,6 +97,19 @@ public sealed class RaylibInputBackend : EngineSystem
         buttons |= Raylib.IsGamepadButtonDown(slot, GamepadButton.RightFaceUp) ? GamepadButtons.North : 0;
         buttons |= Raylib.IsGamepadButtonDown(slot, GamepadButton.MiddleRight) ? GamepadButtons.Start : 0;
         state.Buttons = buttons;
+    }
+
+    private static Key KeyOf(KeyboardKey raylibKey)
+    {
+        foreach (var (key, raylib) in s_keys)
+        {
+            if (raylib == raylibKey)
+            {
+                return key;
+            }
+        }
+
+        return Key.None;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()

@@ -32,9 +32,12 @@ internal readonly struct AnimationDataReader
             throw new DesignerDataException(_file, _objectName, "expected a JSON object.");
         }
 
-        return element.TryGetProperty(field, out var value) && value.ValueKind != JsonValueKind.Null
-            ? value
-            : throw Error(field, "is missing.");
+        if (!element.TryGetProperty(field, out var value))
+        {
+            throw Error(field, "is missing.");
+        }
+
+        return value.ValueKind != JsonValueKind.Null ? value : throw Error(field, "is null; it needs a value.");
     }
 
     public bool TryGet(JsonElement element, string field, out JsonElement value)
@@ -44,7 +47,12 @@ internal readonly struct AnimationDataReader
             throw new DesignerDataException(_file, _objectName, "expected a JSON object.");
         }
 
-        return element.TryGetProperty(field, out value) && value.ValueKind != JsonValueKind.Null;
+        if (!element.TryGetProperty(field, out value))
+        {
+            return false;
+        }
+
+        return value.ValueKind != JsonValueKind.Null ? true : throw Error(field, "is null; leave the member out for its default.");
     }
 
     public string String(JsonElement element, string field)

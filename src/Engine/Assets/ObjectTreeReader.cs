@@ -16,6 +16,7 @@ internal sealed class ObjectTreeReader
 
     private static readonly HashSet<string> s_objectMembers = ["name", "id", "active", "layer", "position", "rotation", "scale", "components", "children", "template", "overrides"];
     private static readonly HashSet<string> s_componentMembers = ["type", "id", "enabled"];
+    private static readonly string[] s_overrideMembers = ["object", "component", "fields"];
 
     private readonly DataReadContext _context;
     private readonly bool _asTemplate;
@@ -62,7 +63,14 @@ internal sealed class ObjectTreeReader
             throw _context.Error(parentPath, "expected an object entry");
         }
 
-        var name = entry.TryGetProperty("name", out var nameJson) && nameJson.ValueKind == JsonValueKind.String ? nameJson.GetString()! : null;
+        string? name = null;
+        if (entry.TryGetProperty("name", out var nameJson))
+        {
+            name = nameJson.ValueKind == JsonValueKind.String && nameJson.GetString()!.Length > 0
+                ? nameJson.GetString()!
+                : throw _context.Error($"{Join(parentPath, "?")}.name", $"an object's \"name\" is a text that is not empty, found {ValueReader.Describe(nameJson)}");
+        }
+
         var provisional = Join(parentPath, name ?? "?");
         foreach (var member in entry.EnumerateObject())
         {
@@ -244,9 +252,26 @@ internal sealed class ObjectTreeReader
             throw _context.Error(path, "\"overrides\" must be an array");
         }
 
+        var index = 0;
         foreach (var entry in overrides.EnumerateArray())
         {
-            var objectPath = entry.TryGetProperty("object", out var o) && o.ValueKind == JsonValueKind.String ? o.GetString()! : string.Empty;
+            var entryPath = $"{path}.overrides[{index++}]";
+            if (entry.ValueKind != JsonValueKind.Object)
+            {
+                throw _context.Error(entryPath, $"an override is an object of \"object\", \"component\" and \"fields\", found {ValueReader.Describe(entry)}");
+            }
+
+            if (JsonMembers.FirstUnknown(entry, s_overrideMembers) is { } unknown)
+            {
+                throw _context.Error(entryPath, $"unknown override member '{unknown}' (expected one of {string.Join(", ", s_overrideMembers)})");
+            }
+
+            var objectPath = string.Empty;
+            if (entry.TryGetProperty("object", out var o))
+            {
+                objectPath = o.ValueKind == JsonValueKind.String ? o.GetString()! : throw _context.Error($"{entryPath}.object", $"\"object\" is a slash path below the instance (empty for its root), found {ValueReader.Describe(o)}");
+            }
+
             var target = objectPath.Length == 0 ? root.Transform : root.Transform.Find(objectPath);
             var location = Join(path, objectPath);
             if (target is null)

@@ -11,6 +11,8 @@ internal static class ValueReader
     private static readonly MethodInfo s_readDesignerValue = typeof(ValueReader).GetMethod(nameof(ReadDesignerValue), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly NullabilityInfoContext s_nullability = new();
     private static readonly Dictionary<FieldInfo, NullabilityInfo> s_fieldNullability = new();
+    private static readonly string[] s_referenceMembers = ["ref"];
+    private static readonly string[] s_assetMembers = ["asset"];
 
     /// <summary>Sets the designer-set fields of <paramref name="target"/> from the members of a JSON object.</summary>
     public static void Fill(object target, JsonElement json, DataReadContext context, string location, Func<string, bool>? skipMember = null)
@@ -72,11 +74,13 @@ internal static class ValueReader
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("ref", out var refId))
         {
+            RefuseOtherMembers(json, s_referenceMembers, context, location);
             return ReadReference(refId, type, context, location);
         }
 
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("asset", out var assetPath))
         {
+            RefuseOtherMembers(json, s_assetMembers, context, location);
             if (assetPath.ValueKind != JsonValueKind.String)
             {
                 throw context.Error(location, "an asset reference needs a path string");
@@ -173,10 +177,24 @@ internal static class ValueReader
         {
             var value = Activator.CreateInstance(type, nonPublic: true)!;
             Fill(value, json, context, location);
+            if (!type.IsValueType)
+            {
+                DataLocation.Remember(value, context.File, location);
+            }
+
             return value;
         }
 
         throw context.Error(location, $"cannot read a {Name(type)} from {Describe(json)}");
+    }
+
+    /// <summary>A reference holds its one member: anything beside it would be silently dropped.</summary>
+    private static void RefuseOtherMembers(JsonElement json, string[] defined, DataReadContext context, string location)
+    {
+        if (JsonMembers.FirstUnknown(json, defined) is { } unknown)
+        {
+            throw context.Error(location, $"unknown member '{unknown}' beside \"{defined[0]}\" (a reference holds only \"{defined[0]}\")");
+        }
     }
 
     /// <summary>Loads a referenced asset; an asset that does not load is reported at the field that references it.</summary>
@@ -386,7 +404,8 @@ internal static class ValueReader
     private static DesignerDataException Expected(DataReadContext context, string location, string what, JsonElement found)
         => context.Error(location, $"expected {what}, found {Describe(found)}");
 
-    private static string Describe(JsonElement json) => json.ValueKind switch
+    /// <summary>A JSON value as an error message shows it.</summary>
+    internal static string Describe(JsonElement json) => json.ValueKind switch
     {
         JsonValueKind.String => $"\"{json.GetString()}\"",
         JsonValueKind.Number => json.GetRawText(),

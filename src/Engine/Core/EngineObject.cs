@@ -13,6 +13,8 @@ public abstract class EngineObject
         InstanceId = Interlocked.Increment(ref s_nextInstanceId);
     }
 
+    private bool _isDestroying;
+
     /// <summary>Unique among all objects created in this process.</summary>
     public int InstanceId { get; }
 
@@ -22,7 +24,23 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True from the call to <see cref="Destroy"/> until the end of the frame, and after.</summary>
-    public bool IsDestroying { get; internal set; }
+    public bool IsDestroying
+    {
+        get => _isDestroying;
+        internal set
+        {
+            if (value && !_isDestroying)
+            {
+                _isDestroying = true;
+                OnMarkedDestroying();
+            }
+        }
+    }
+
+    /// <summary>Called once, when the object starts going away (destroyed, with its object, or with its scene).</summary>
+    private protected virtual void OnMarkedDestroying()
+    {
+    }
 
     /// <summary>Destroys a game object (with its children) or a component at the end of the frame.</summary>
     public static void Destroy(EngineObject? obj)

@@ -9,6 +9,9 @@ public static class Screen
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
+    /// <summary>The largest side of a screen the program opens or replays: beyond it X servers and GL drivers abort rather than fail.</summary>
+    public const int MAX_SIDE = 4096;
+
     public static int Width => EngineRuntime.CurrentOrNull?.Screen.Width ?? DEFAULT_WIDTH;
 
     public static int Height => EngineRuntime.CurrentOrNull?.Screen.Height ?? DEFAULT_HEIGHT;

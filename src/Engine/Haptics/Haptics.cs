@@ -12,5 +12,8 @@ public static class Haptics
         set => Feedback.Enabled = value;
     }
 
+    /// <summary>Whether a pulse can reach a device now: only then is there a vibration to switch on or off.</summary>
+    public static bool CanPlay => Feedback.Sink.CanPlay;
+
     public static void Play(HapticKind kind) => Feedback.Play(kind);
 }

@@ -5,5 +5,8 @@ public sealed class RecordingHapticSink : IHapticSink
 {
     public List<HapticKind> Played { get; } = new();
 
+    /// <summary>A recorder stands for a device that plays (a test may say there is none).</summary>
+    public bool CanPlay { get; set; } = true;
+
     public void Play(HapticKind kind) => Played.Add(kind);
 }

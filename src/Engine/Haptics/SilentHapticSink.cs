@@ -5,6 +5,8 @@ public sealed class SilentHapticSink : IHapticSink
 {
     public static readonly SilentHapticSink Instance = new();
 
+    public bool CanPlay => false;
+
     public void Play(HapticKind kind)
     {
     }

@@ -89,6 +89,7 @@ public sealed class InputSystem : EngineSystem
     protected internal override void PollInput()
     {
         var raw = Raw;
+        RawInputSanitizer.Sanitize(raw, Mouse.Position.ReadValue());
         UpdateGamepads(raw);
         Mouse.Apply(raw);
         Keyboard.Apply(raw);
@@ -100,6 +101,9 @@ public sealed class InputSystem : EngineSystem
 
         PollActions();
     }
+
+    /// <summary>A press belongs to the frame it came in; what is still held stays for the backend to update.</summary>
+    protected internal override void EndOfFrame() => Raw.ClearPresses();
 
     private void PollActions()
     {

@@ -56,16 +56,15 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>The mesh if it is up to date, otherwise null (used while a scene is still being activated).</summary>
     internal NavMesh? ReadyMesh => _dirty ? null : _mesh;
 
-    /// <summary>Bakes the mesh from the enabled markers now; throws <see cref="NavMeshBakeException"/> when it cannot.</summary>
+    /// <summary>
+    /// Bakes the mesh from the enabled markers now; throws <see cref="NavMeshBakeException"/> when it cannot, or
+    /// <see cref="DesignerDataException"/> when the navigation settings do not fit.
+    /// </summary>
     public NavMesh Bake()
     {
         _dirty = false;
         _mesh = NavMesh.Empty;
         var agentRadius = Settings.AgentRadius;
-        if (!(agentRadius >= 0f) || !float.IsFinite(agentRadius))
-        {
-            throw new NavMeshBakeException($"{NavigationSettings.ASSET_PATH}: {nameof(NavigationSettings)}._agentRadius must be zero or more, is {agentRadius}.");
-        }
 
         var builder = new NavMeshBuilder();
         _bakedVersions.Clear();
@@ -174,7 +173,7 @@ public sealed class NavigationSystem : EngineSystem
         {
             Bake();
         }
-        catch (NavMeshBakeException exception)
+        catch (Exception exception) when (exception is NavMeshBakeException or DesignerDataException)
         {
             Log.Error("Navigation bake failed: " + exception.Message);
         }

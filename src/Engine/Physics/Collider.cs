@@ -10,6 +10,10 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : PhysicsBehaviour
 {
+    /// <summary>How far from the world's origin a collider may reach: beyond it the physics library's bounds lose
+    /// their precision, and near 1e30 it refuses the body.</summary>
+    public const float MAX_WORLD_EXTENT = 1e5f;
+
     private const float POSE_EPSILON = 1e-5f;
 
     [SerializeField] private Vector3 _center;
@@ -163,4 +167,34 @@ public abstract class Collider : PhysicsBehaviour
     }
 
     internal Vector3 ShapeScale => _shapeScale;
+
+    /// <summary>
+    /// Refuses, when its scene loads, a collider reaching further from the world's origin than
+    /// <see cref="MAX_WORLD_EXTENT"/> (a scale or position of 1e30 in the file), naming the file and the object.
+    /// </summary>
+    internal override void PrepareForActivation()
+    {
+        base.PrepareForActivation();
+        var transform = Transform;
+        var scale = JitterConvert.Abs(transform.LossyScale);
+        var centre = transform.Position + Vector3.Transform(_center * scale, transform.Rotation);
+        JBoundingBox box;
+        try
+        {
+            CreatePrimitive(scale).CalculateBoundingBox(transform.Rotation.ToJ(), centre.ToJ(), out box);
+        }
+        catch (ArgumentException)
+        {
+            // A shape the physics library cannot make at all is reported when the collider joins the world.
+            return;
+        }
+
+        var far = Vector3.Max(Vector3.Abs(box.Min.ToV()), Vector3.Abs(box.Max.ToV()));
+        var reach = MathF.Max(far.X, MathF.Max(far.Y, far.Z));
+        if (!(reach <= MAX_WORLD_EXTENT))
+        {
+            throw new Assets.DesignerDataException(GameObject.Scene?.File ?? "?", $"{transform.HierarchyPath()}/[{GetType().FullName}]",
+                $"the collider reaches {reach:G3} units from the world's origin (scale {transform.LossyScale}); physics handles at most {MAX_WORLD_EXTENT:G3}");
+        }
+    }
 }

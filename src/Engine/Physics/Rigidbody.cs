@@ -7,7 +7,7 @@ namespace Engine.Physics;
 /// Makes the colliders of its object and its children move as one body: simulated (gravity, forces, contacts)
 /// or kinematic (placed by code, pushing simulated bodies but not pushed).
 /// </summary>
-public sealed class Rigidbody : PhysicsBehaviour
+public sealed class Rigidbody : PhysicsBehaviour, Assets.IDesignerDataCheck
 {
     [SerializeField] private float _mass = 1f;
     [SerializeField] private bool _isKinematic;
@@ -33,6 +33,9 @@ public sealed class Rigidbody : PhysicsBehaviour
             ApplyMass();
         }
     }
+
+    /// <summary>A mass of 0 or less from a file would make the body's inverse mass infinite.</summary>
+    public (string Field, string Problem)? FindProblem() => _mass > 0f ? null : ("_mass", $"is {_mass}; a mass is a positive number");
 
     /// <summary>A kinematic body is moved only by its transform; forces do nothing to it.</summary>
     public bool IsKinematic

@@ -6,8 +6,10 @@ namespace Engine;
 /// changed something only captures the values, and <see cref="PreferenceWriter"/> writes them off the frame (a
 /// temporary file beside it is written and flushed to disk, then moved over the old one, so the file always holds
 /// either the previous or the new content); <see cref="Save"/> and quit wait for the last write.
-/// A file that cannot be read is moved aside with a timestamped name and the store starts empty. The store holds at
-/// most <see cref="MAX_STORED_CHARACTERS"/>, so its file can always be written and read back.
+/// An entry of the file that does not fit is reset alone (logged with what it held, the file as it was kept beside it,
+/// <see cref="RepairedKeys"/>); a file that cannot be read at all is moved aside with a timestamped name and the store
+/// starts empty. The store holds at most <see cref="MAX_STORED_CHARACTERS"/>, so its file can always be written and
+/// read back.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -27,6 +29,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly IPreferenceFileSystem _files;
     private readonly PreferenceWriter _writer;
+    private readonly List<string> _repairedKeys = new();
     private bool _changed;
     private bool _lastWriteFailed;
     private long _captures;
@@ -128,6 +131,7 @@ public sealed class PreferenceStore
     {
         _writer.WaitForWrites();
         _values.Clear();
+        _repairedKeys.Clear();
         _storedCharacters = 0;
         _changed = false;
         _lastWriteFailed = false;
@@ -156,8 +160,14 @@ public sealed class PreferenceStore
                     throw new InvalidDataException($"{length} bytes, larger than {MAX_FILE_BYTES} bytes");
                 }
 
-                PreferenceFileFormat.Read(_files.ReadAllBytes(FilePath), _values);
+                var bytes = _files.ReadAllBytes(FilePath);
+                var problems = new List<PreferenceProblem>();
+                PreferenceFileFormat.Read(bytes, _values, problems);
                 Recount();
+                if (problems.Count > 0)
+                {
+                    Repair(bytes, problems);
+                }
             }
         }
         catch (Exception exception)
@@ -167,6 +177,12 @@ public sealed class PreferenceStore
             SetAside(exception.Message);
         }
     }
+
+    /// <summary>
+    /// Keys whose saved value did not fit when the file was read and were reset (left out), in file order, each once.
+    /// The game tells the player that saved data was repaired.
+    /// </summary>
+    public IReadOnlyList<string> RepairedKeys => _repairedKeys;
 
     /// <summary>
     /// End of frame: reports a failed write, then captures the values for writing if something changed, unless the
@@ -276,6 +292,52 @@ public sealed class PreferenceStore
     }
 
     private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Entries of the file that did not fit were left out: each is logged with what it held, the file as it was is kept
+    /// beside it (as an unreadable one would be), and the rest is written back without them.
+    /// </summary>
+    private void Repair(byte[] bytes, List<PreferenceProblem> problems)
+    {
+        var kept = KeepCopy(bytes);
+        foreach (var problem in problems)
+        {
+            Log.Warning($"Saved preference '{Shorten(problem.Key)}' in '{FilePath}' held {problem.Held}, {problem.Problem}; reset it, keeping the other preferences ({kept}).");
+            if (!_repairedKeys.Contains(problem.Key))
+            {
+                _repairedKeys.Add(problem.Key);
+            }
+        }
+
+        MarkChanged();
+    }
+
+    /// <summary>Writes the file's bytes to "preferences.unreadable-TIME.json"; says where, or why not.</summary>
+    private string KeepCopy(byte[] bytes)
+    {
+        var directory = Path.GetDirectoryName(FilePath)!;
+        var stamp = Stamp();
+        var copy = Path.Combine(directory, $"{Path.GetFileNameWithoutExtension(FilePath)}.unreadable-{stamp}.json");
+        try
+        {
+            for (var n = 1; _files.Exists(copy); n++)
+            {
+                copy = Path.Combine(directory, $"{Path.GetFileNameWithoutExtension(FilePath)}.unreadable-{stamp}-{n}.json");
+            }
+
+            using (var stream = _files.Create(copy))
+            {
+                stream.Write(bytes);
+                _files.FlushToDisk(stream);
+            }
+
+            return $"the file as it was is kept as '{copy}'";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return $"the file as it was could not be kept ({exception.Message})";
+        }
+    }
 
     private void SetAside(string reason)
     {

@@ -26,6 +26,9 @@ public static class Preferences
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Keys whose saved value did not fit when the store was read and were reset.</summary>
+    public static IReadOnlyList<string> RepairedKeys => Store.RepairedKeys;
+
     /// <summary>Writes pending changes now (they are also written at the end of a frame that changed them, and at quit).</summary>
     public static void Save() => Store.Save();
 }

@@ -41,7 +41,7 @@ public sealed class InterfaceInput : EngineSystem, IPointerSource
             return new PointerState(touch.Id, touch.Position, true);
         }
 
-        return new PointerState(PointerState.MOUSE_ID, raw.MousePosition, raw.MouseLeft);
+        return new PointerState(PointerState.MOUSE_ID, raw.MousePosition, raw.MouseLeftDown);
     }
 
     protected internal override void OnAttached()
@@ -83,39 +83,38 @@ public sealed class InterfaceInput : EngineSystem, IPointerSource
 
     private static Commands HeldCommands(RawInputFrame raw)
     {
-        var keys = raw.Keys;
-        var shift = keys[(int)Key.LeftShift] || keys[(int)Key.RightShift];
+        var shift = raw.KeyDown((int)Key.LeftShift) || raw.KeyDown((int)Key.RightShift);
         var pad = raw.Gamepads[0];
         var stick = pad.Connected ? Gamepad.ApplyDeadZone(pad.LeftStick) : Vector2.Zero;
         var held = Commands.None;
-        if (keys[(int)Key.Tab])
+        if (raw.KeyDown((int)Key.Tab))
         {
             held |= shift ? Commands.Previous : Commands.Next;
         }
 
-        if (keys[(int)Key.UpArrow] || stick.Y > STICK_PRESS)
+        if (raw.KeyDown((int)Key.UpArrow) || stick.Y > STICK_PRESS)
         {
             held |= Commands.Up;
         }
 
-        if (keys[(int)Key.DownArrow] || stick.Y < -STICK_PRESS)
+        if (raw.KeyDown((int)Key.DownArrow) || stick.Y < -STICK_PRESS)
         {
             held |= Commands.Down;
         }
 
-        if (keys[(int)Key.LeftArrow] || stick.X < -STICK_PRESS)
+        if (raw.KeyDown((int)Key.LeftArrow) || stick.X < -STICK_PRESS)
         {
             held |= Commands.Left;
         }
 
-        if (keys[(int)Key.RightArrow] || stick.X > STICK_PRESS)
+        if (raw.KeyDown((int)Key.RightArrow) || stick.X > STICK_PRESS)
         {
             held |= Commands.Right;
         }
 
         // Alt+Enter belongs to the window (full screen).
-        var alt = keys[(int)Key.LeftAlt] || keys[(int)Key.RightAlt];
-        if ((keys[(int)Key.Enter] && !alt) || keys[(int)Key.Space] || (pad.Connected && (pad.Buttons & GamepadButtons.South) != 0))
+        var alt = raw.KeyDown((int)Key.LeftAlt) || raw.KeyDown((int)Key.RightAlt);
+        if ((raw.KeyDown((int)Key.Enter) && !alt) || raw.KeyDown((int)Key.Space) || (pad.Connected && (pad.Buttons & GamepadButtons.South) != 0))
         {
             held |= Commands.Submit;
         }

@@ -232,9 +232,10 @@ public sealed class RectTransform : Component, Animation.IAnimatablePropertyTarg
     private void PlaceLocal(Vector2 pivotPosition)
     {
         var local = Transform.LocalPosition;
-        if (local.X != pivotPosition.X || local.Y != pivotPosition.Y)
+        var z = float.IsFinite(local.Z) ? local.Z : 0f;
+        if (local.X != pivotPosition.X || local.Y != pivotPosition.Y || local.Z != z)
         {
-            Transform.LocalPosition = new Vector3(pivotPosition, local.Z);
+            Transform.LocalPosition = new Vector3(pivotPosition, z);
         }
 
         _laidOutLocal = pivotPosition;
@@ -251,7 +252,9 @@ public sealed class RectTransform : Component, Animation.IAnimatablePropertyTarg
 
         var local = Transform.LocalPosition;
         var moved = new Vector2(local.X, local.Y) - _laidOutLocal;
-        if (moved != Vector2.Zero)
+
+        // A move to a place that is not a number is not taken: the next layout puts the element back where it was.
+        if (moved != Vector2.Zero && float.IsFinite(moved.X) && float.IsFinite(moved.Y))
         {
             _anchoredPosition += moved;
             _laidOutLocal += moved;

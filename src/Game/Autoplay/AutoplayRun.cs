@@ -3,6 +3,7 @@ using Engine;
 using Engine.Assets;
 using Engine.Input;
 using Engine.UI;
+using Gameplay.Launch;
 
 namespace Gameplay.Autoplay;
 
@@ -25,70 +26,49 @@ public static class AutoplayRun
     private const double PLAY_WARM_UP_SECONDS = 2;
     private const double SAMPLE_AFTER_LOAD_SECONDS = 1;
 
-    /// <exception cref="InputReplayException">The replay file cannot be played.</exception>
-    /// <exception cref="InvalidOperationException">The start scene is not in the build list or holds no level.</exception>
+    /// <exception cref="RunRefusedException">The replay, the recording's path, the build list or the start scene does not fit.</exception>
     public static AutoplayReport Execute(AutoplayRunSettings settings, TextWriter output)
     {
-        var contentVersion = ContentVersion.Compute(settings.AssetsDirectory);
-        using var replay = settings.ReplayPath is null ? null : InputReplayReader.Open(settings.ReplayPath, contentVersion);
-        using var data = new TemporaryDataFolder(replay?.Header.Preferences ?? string.Empty);
-        return Play(settings, replay, contentVersion, data.Path, output);
+        ArgumentNullException.ThrowIfNull(settings);
+        var manualClock = new ManualClock();
+        var log = new CountingLogSink();
+        using var launch = GameLaunch.Prepare(new LaunchSettings
+        {
+            AssetsDirectory = settings.AssetsDirectory,
+            DataAssemblies = settings.DataAssemblies,
+            Clock = manualClock,
+            StartScene = settings.StartScene,
+            Seed = settings.Seed,
+            ReplayPath = settings.ReplayPath,
+            RecordPath = settings.RecordPath,
+            Runner = RUNNER,
+            Autoplay = settings.ReplayPath is null,
+            ScreenSize = settings.ScreenSize,
+            Profile = settings.Profile,
+            LogSinks = [log],
+        });
+        return Play(settings, launch, launch.Replay is null ? manualClock : null, log, output);
     }
 
-    private static AutoplayReport Play(AutoplayRunSettings settings, InputReplayReader? replay, string contentVersion, string dataDirectory, TextWriter output)
+    private static AutoplayReport Play(AutoplayRunSettings settings, GameLaunch launch, ManualClock? manualClock, CountingLogSink log, TextWriter output)
     {
-        var manualClock = replay is null ? new ManualClock() : null;
-        var replayClock = replay is null ? null : new ReplayClock(replay.Header.StartClockSeconds);
-        var seed = replay?.Header.Seed ?? settings.Seed;
-        var log = new CountingLogSink();
+        var runtime = launch.Runtime;
+        var replay = launch.Replay;
         var report = new AutoplayReport();
-        using var runtime = new EngineRuntime(new EngineRuntimeOptions
-        {
-            Clock = (IRealTimeClock?)manualClock ?? replayClock!,
-            DataDirectory = dataDirectory,
-            AssetsDirectory = settings.AssetsDirectory,
-            Seed = seed,
-            LogSinks = [log],
-            DataAssemblies = settings.DataAssemblies,
-        });
-
-        var source = FileSceneSource.FromBuildList();
-        runtime.Scenes.SetSource(source);
-        var startScene = replay?.Header.StartScene ?? settings.StartScene ?? (source.BuildList.Count > 0 ? source.BuildList[0] : string.Empty);
-        if (runtime.Scenes.GetBuildIndex(startScene) < 0)
-        {
-            throw new InvalidOperationException($"There is no scene '{startScene}' in {FileSceneSource.BUILD_LIST_PATH}; it lists: {string.Join(", ", source.BuildList)}.");
-        }
-
-        if (replay is not null)
-        {
-            runtime.Screen.SetSize(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
-        }
-
         runtime.AddSystem(new InterfaceInput());
-        if (replay is not null)
-        {
-            runtime.AddSystem(new InputReplayPlayer(replay, replayClock!));
-        }
-        else
-        {
-            runtime.AddSystem(new ScriptedInput());
-        }
-
-        if (settings.RecordPath is { } recordPath)
-        {
-            var header = new InputReplayHeader(seed, contentVersion, startScene, string.Empty, runtime.LastFrameClockSeconds, runtime.Screen.Width, runtime.Screen.Height, RUNNER);
-            runtime.AddSystem(new InputRecorder(new InputReplayWriter(recordPath, header)));
-        }
-
         using var watcher = new LevelWatcher(runtime.Scenes, settings.MaxLevelSeconds);
         using var activity = new FrameActivity(runtime);
         var levelCost = new LevelCostMeter();
         var sampler = settings.Soak ? new SoakSampler() : null;
-        var load = runtime.Scenes.LoadSceneNow(startScene);
-        if (load.Error is { } error)
+        if (settings.Round > 1)
         {
-            throw new InvalidOperationException($"The start scene '{startScene}' failed to load: {error.Message}", error);
+            Preferences.SetInt(ConstPrm.PrefsKey.ROUND, settings.Round);
+        }
+
+        var startScene = launch.Start();
+        if (startScene.Length == 0)
+        {
+            throw new RunRefusedException($"{FileSceneSource.BUILD_LIST_PATH} lists no scene: there is nothing to play.");
         }
 
         var time = runtime.Time;
@@ -187,7 +167,7 @@ public static class AutoplayRun
             else if (replay is null && watcher.IsBetweenLevels && time.GameTime - playingSince > NO_LEVEL_SECONDS)
             {
                 var after = report.Levels.Count == 0 ? $"The start scene '{startScene}'" : $"Level {report.Levels.Count} ({watcher.Scene})";
-                throw new InvalidOperationException($"{after} led to no level within {NO_LEVEL_SECONDS} s (no button the scripted player presses?).");
+                throw new RunRefusedException($"{after} led to no level within {NO_LEVEL_SECONDS} s (no button the scripted player presses?).");
             }
         }
 

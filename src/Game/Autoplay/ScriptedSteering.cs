@@ -11,9 +11,10 @@ namespace Gameplay.Autoplay;
 /// Where the scripted player pushes the stick: towards the nearest enemy until it stands just outside that enemy's
 /// reach but inside the hero's, circling it there; away from enemies that crowd in; round obstacles along the
 /// navigation mesh when the enemy is out of sight; and sideways out of the line of any enemy bullet that would hit
-/// within a second. Reads the game's state; writes nothing.
+/// within a second; circling rather than backing off when its shots have not hurt the enemy for a few seconds. Reads
+/// the game's state; writes nothing.
 /// </summary>
-public sealed class ScriptedSteering
+public sealed class ScriptedSteering : IScriptedSteering
 {
     private const float BULLET_LOOK_RADIUS = 9f;
     private const float BULLET_WARNING_SECONDS = 1.1f;
@@ -24,6 +25,7 @@ public sealed class ScriptedSteering
     private const float SIDE_SWITCH_SECONDS = 3f;
     private const float EYE_HEIGHT = 1f;
     private const float CIRCLING_SPEED = 0.75f;
+    private const float STALL_SECONDS = 6f;
 
     private readonly Collider[] _bullets = new Collider[32];
     private readonly NavMeshPath _path = new();
@@ -32,6 +34,9 @@ public sealed class ScriptedSteering
     private float _side = 1f;
     private Vector2 _middle;
     private float _sideSwitchTime;
+    private BaseEnemyUnit? _stallTarget;
+    private int _stallHealth;
+    private float _stallSince;
 
     public ScriptedSteering()
     {
@@ -39,8 +44,6 @@ public sealed class ScriptedSteering
         _sightMask = 1 << LayerMask.NameToLayer("Default");
     }
 
-    /// <summary>The stick value (x right, y forward; length at most 1) for this frame.</summary>
-    /// <param name="heroRange">How far the hero's blaster reaches.</param>
     /// <summary>The middle of the arena, where backing off and leaving a corner lead.</summary>
     public Vector2 Middle
     {
@@ -58,6 +61,7 @@ public sealed class ScriptedSteering
         {
             var want = MathF.Min(heroRange - REACH_MARGIN, MathF.Max(target.AttackRange + REACH_MARGIN, heroRange * 0.6f));
             var towards = (Flat(target.Position) - from) / MathF.Max(distance, 0.01f);
+            var stalled = IsStalled(target);
             if (!InSight(hero.Position, target.Position))
             {
                 move = PathTowards(hero.Position, target.Position, towards);
@@ -66,7 +70,7 @@ public sealed class ScriptedSteering
             {
                 move = towards;
             }
-            else if (distance < want - DISTANCE_BAND)
+            else if (distance < want - DISTANCE_BAND && !stalled)
             {
                 // Back off round the enemy on the side towards the arena's middle, so the hero does not back into a corner.
                 move = TowardsMiddle(Side(towards), from) - towards;
@@ -91,9 +95,26 @@ public sealed class ScriptedSteering
         return length < 1e-4f ? Vector2.Zero : move / length * speed;
     }
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private static BaseEnemyUnit? Nearest(EnemyController enemies, Vector2 from, out float distance)
+    /// <summary>
+    /// True when the target has taken no damage for a while: from where the hero stands its shots do not land (they
+    /// graze cover the sight line clears, or backing off pins the hero to a wall), so it circles instead of backing off.
+    /// </summary>
+    private bool IsStalled(BaseEnemyUnit target)
+    {
+        var now = Time.GameTime;
+        if (!ReferenceEquals(target, _stallTarget) || target.CurrentHealth != _stallHealth)
+        {
+            _stallTarget = target;
+            _stallHealth = target.CurrentHealth;
+            _stallSince = now;
+        }
+
+        return now - _stallSince > STALL_SECONDS;
+    }
+
+    internal static BaseEnemyUnit? Nearest(EnemyController enemies, Vector2 from, out float distance)
     {
         BaseEnemyUnit? nearest = null;
         distance = float.MaxValue;
@@ -154,7 +175,7 @@ public sealed class ScriptedSteering
         return push;
     }
 
-    private bool InSight(Vector3 from, Vector3 to)
+    internal bool InSight(Vector3 from, Vector3 to)
     {
         var eye = new Vector3(0f, EYE_HEIGHT, 0f);
         var line = (to + eye) - (from + eye);
@@ -163,7 +184,7 @@ public sealed class ScriptedSteering
     }
 
     /// <summary>The direction of the first corner of the navigation path to the enemy, or straight at it without a path.</summary>
-    private Vector2 PathTowards(Vector3 from, Vector3 to, Vector2 straight)
+    internal Vector2 PathTowards(Vector3 from, Vector3 to, Vector2 straight)
     {
         var mesh = EngineRuntime.Current.GetSystem<NavigationSystem>().LastBakedMesh;
         if (!mesh.CalculatePath(from, to, _path) || _path.CornerCount < 2)
@@ -238,7 +259,7 @@ public sealed class ScriptedSteering
     /// Takes out of the move the part that runs into a wall close ahead, so the hero slides along it; in a corner
     /// (both parts gone) it goes along the way with the most room instead.
     /// </summary>
-    private Vector2 AvoidWalls(Vector3 position, Vector2 move, Vector2 from)
+    internal Vector2 AvoidWalls(Vector3 position, Vector2 move, Vector2 from)
     {
         var length = move.Length();
         if (length < 1e-4f)

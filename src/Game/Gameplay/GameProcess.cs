@@ -6,6 +6,7 @@ using Gameplay.Character.Enemy;
 using Gameplay.Character.Hero;
 using Gameplay.EntityManager;
 using Gameplay.Environment;
+using Gameplay.Environment.Items;
 using Gameplay.Factories;
 using Gameplay.FX;
 using Gameplay.FX.Feedback;
@@ -14,6 +15,7 @@ using Gameplay.Player;
 using Services.Data;
 using Services.Data.GameSettings;
 using Services.Data.Scene;
+using Services.Events;
 
 namespace Gameplay;
 
@@ -45,11 +47,13 @@ public sealed class GameProcess : BaseGameProcess
     [NonSerialized] private VirtualGamepad? _virtualGamepad;
     [NonSerialized] private PlayerController? _player;
     [NonSerialized] private HeroController? _hero;
+    [NonSerialized] private EnergyPickup? _energyPickup;
     [NonSerialized] private UnitHitWatcher? _hitWatcher;
     [NonSerialized] private SoundFXController? _soundFXController;
     [NonSerialized] private HitFeedbackController? _hitFeedback;
     [NonSerialized] private GamePause? _pause;
     [NonSerialized] private bool _isInit;
+    [NonSerialized] private float _startTime;
 
     public override event Action? OnInitializeEvent;
 
@@ -83,6 +87,7 @@ public sealed class GameProcess : BaseGameProcess
 
     public override void StartGame()
     {
+        _startTime = Time.GameTime;
         _player?.Activate();
         _touchInput?.OnEnable();
         _virtualGamepad?.Activate();
@@ -121,6 +126,11 @@ public sealed class GameProcess : BaseGameProcess
         _enemyController!.OnUpdate();
         _touchInput?.OnUpdate();
         _player?.OnUpdate();
+        if (_hero!.IsAlive)
+        {
+            _energyPickup?.OnUpdate();
+        }
+
         _hitWatcher?.OnUpdate();
         _hitFeedback?.OnUpdate();
         _pause?.OnUpdate();
@@ -155,7 +165,9 @@ public sealed class GameProcess : BaseGameProcess
         var projectileFactory = new ProjectileFactory(config.BulletConfig);
         var uiFactory = new UIFactory(Required(_dynamicCanvas, nameof(_dynamicCanvas)), config.UIConfig);
         var enemyController = Required(_enemyController, nameof(_enemyController));
-        enemyController.Init(config.EnemyData, projectileFactory, uiFactory);
+        var round = dataManager.Round.CurrentRound;
+        var roundScale = new RoundScale(config.RoundSettings.HealthMultiplier(round), config.RoundSettings.DamageMultiplier(round));
+        enemyController.Init(config.EnemyData, projectileFactory, uiFactory, roundScale);
 
         _touchInput = new TouchInputManager();
         _virtualGamepad = CreateGamepad(config.ControlSettings);
@@ -168,11 +180,13 @@ public sealed class GameProcess : BaseGameProcess
         _player.FailProcessEvent += OnFailureHandler;
 
         _cameraController.Init(config.CameraSettings, _player);
+        _cameraController.FrameStartView(_hero.LookPoint);
 
         var vfxFactory = new VfxFactory(config.VfxSettings);
         _visualFXController = new VisualFXController(_cameraController.WinCameraTransform, vfxFactory, config.VfxSettings);
         _vibrationFXController = new VibrationFXController();
 
+        _energyPickup = new EnergyPickup(enemyController.LootFactory!, _hero.Transform, config.EnemyData.EnemyLootConfig);
         _hitWatcher = new UnitHitWatcher(_hero, enemyController.Enemies);
         _soundFXController = new SoundFXController(config.SoundSettings, _hitWatcher, _hero.Resources);
         _hitFeedback = new HitFeedbackController(_hitWatcher, config.HitFeedbackSettings, _dynamicCanvas!);
@@ -204,7 +218,7 @@ public sealed class GameProcess : BaseGameProcess
         var spawn = Required(_chatracterSpawnPoint, nameof(_chatracterSpawnPoint));
         var hero = Instantiate(template, spawn.Position, Quaternion.Identity).GetComponent<HeroController>()
             ?? throw new InvalidOperationException($"The hero template '{template.Name}' has no {nameof(HeroController)}.");
-        var stats = _dataManager!.PlayerStats.GetData(HERO_ID);
+        var stats = _dataManager!.PlayerStats.GetData(HERO_ID, heroData.TopLevel);
         hero.Init(HERO_ID, entry.Config, heroData.UpgradeData, projectileFactory, uiFactory, stats);
         return hero;
     }
@@ -212,12 +226,22 @@ public sealed class GameProcess : BaseGameProcess
     private void OnCompletedHandler()
     {
         _dataManager!.PlayerStats.SetData(_hero!.ID, _hero.Stats);
+        AddLevelToRound();
         _cameraController.ActiveWinCamera();
         _visualFXController!.ShowWinVFX(_hero.MyTransform.Position);
         OnLevelCompletedEvent?.Invoke();
     }
 
-    private void OnFailureHandler() => OnLevelFailureEvent?.Invoke();
+    /// <summary>A loss: the level's play joins the round, and the energy gathered in it is announced as lost.</summary>
+    private void OnFailureHandler()
+    {
+        AddLevelToRound();
+        var lost = Math.Max(0, _hero!.Stats.EnergyAmount - _dataManager!.PlayerStats.GetData(_hero.ID).EnergyAmount);
+        EventBus<LevelEnergyLostEvent>.RaiseRegistrationInfo(new LevelEnergyLostEvent { EnergyAmount = lost });
+        OnLevelFailureEvent?.Invoke();
+    }
+
+    private void AddLevelToRound() => _dataManager!.Round.AddLevel(Time.GameTime - _startTime, _enemyController!.KilledCount);
 
     private T Required<T>(T? value, string field)
         where T : class

@@ -77,17 +77,28 @@ public sealed class LevelRewardsView : Behaviour
         }
 
         var scenes = manager.Config.Scenes;
-        var name = SceneManager.ActiveScene.Name;
+        var index = StageIndex(scenes, SceneManager.ActiveScene.Name);
+        return index < 0 ? (-1f, -1f) : (index / (float)scenes.Count, (index + 1) / (float)scenes.Count);
+    }
+
+    /// <summary>The one place of the scene <paramref name="name"/> in the list, or -1 when it is not there or there more than once.</summary>
+    internal static int StageIndex(IReadOnlyList<SceneData> scenes, string name)
+    {
         var index = -1;
         for (var i = 0; i < scenes.Count; i++)
         {
             if (scenes[i].SceneName == name)
             {
-                index = index < 0 ? i : -2;
+                if (index >= 0)
+                {
+                    return -1;
+                }
+
+                index = i;
             }
         }
 
-        return index < 0 ? (-1f, -1f) : (index / (float)scenes.Count, (index + 1) / (float)scenes.Count);
+        return index;
     }
 
     private void ShowPending()

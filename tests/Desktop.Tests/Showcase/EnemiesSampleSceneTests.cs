@@ -7,6 +7,7 @@ using Gameplay.Character.Enemy.FSM.States;
 namespace Desktop.Tests.Showcase;
 
 /// <summary>Runs the enemies sample headless on the real assets: the enemies hunt the stand-in hero, and killing them all ends the fight.</summary>
+[Collection(InProcessEngine.NAME)]
 public sealed class EnemiesSampleSceneTests
 {
     [Fact]
@@ -50,7 +51,8 @@ public sealed class EnemiesSampleSceneTests
             maxFrames: 60 * 60);
         Assert.True(ended, $"{enemies.AliveCount} of {enemies.MaxUnitPerLevel} units left");
         Assert.Equal(enemies.MaxUnitPerLevel, enemies.Enemies.Count);
-        Assert.All(enemies.Enemies, e => Assert.IsType<EnemyDieState>(e.CurrentState));
+        // A body leaves the scene soon after its death clip: what is left of a unit is dying or gone.
+        Assert.All(enemies.Enemies, e => Assert.True(e.CurrentState is null or EnemyDieState, e.CurrentState?.GetType().Name));
         Assert.Equal(1, director.AllKilledCount);
         Assert.DoesNotContain(host.LogRecorder.Lines, l => l.Level >= LogLevel.Warning);
     }

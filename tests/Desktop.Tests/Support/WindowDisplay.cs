@@ -5,7 +5,9 @@ namespace Desktop.Tests;
 /// <summary>
 /// The display the window tests draw on: the one DISPLAY names, or, when none is set on Linux, a private Xvfb
 /// started on the first window a test opens (<see cref="Ensure"/>) and stopped when the test process ends. Without
-/// either every window test fails with one message that says what to install.
+/// either every window test fails with one message that says what to install. On Linux it holds a connection to
+/// the display while the tests run: an X server resets when its last client leaves, and a window opened in this
+/// process or a game started by a test during that reset finds no display.
 /// </summary>
 public sealed partial class WindowDisplay : IDisposable
 {
@@ -14,16 +16,22 @@ public sealed partial class WindowDisplay : IDisposable
     private static readonly Lazy<WindowDisplay> s_shared = new(Open);
 
     private readonly VirtualDisplay? _private;
+    private readonly Engine.Desktop.X11Display? _connection;
 
     private WindowDisplay()
     {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(VARIABLE)))
+        if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
-        _private = VirtualDisplay.Start(Environment.GetEnvironmentVariable("PATH") ?? string.Empty);
-        Set(_private.Name);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(VARIABLE)))
+        {
+            _private = VirtualDisplay.Start(Environment.GetEnvironmentVariable("PATH") ?? string.Empty);
+            Set(_private.Name);
+        }
+
+        _connection = Engine.Desktop.X11Display.TryOpen();
     }
 
     /// <summary>Makes sure there is a display before a test opens a window or starts the game.</summary>
@@ -31,6 +39,7 @@ public sealed partial class WindowDisplay : IDisposable
 
     public void Dispose()
     {
+        _connection?.Dispose();
         if (_private is not null)
         {
             Set(null);

@@ -114,7 +114,17 @@ public sealed class DesignerDataTests
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_settings": { "asset": "settings/none.json" } } ] } ] }""", "A/[PROBE]._settings", "the asset 'settings/none.json' does not load: settings/none.json: the file does not exist")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Engine.Rendering.MeshRenderer", "_materials": [ { "asset": "materials/nameless.json" } ] } ] } ] }""", "A/[Engine.Rendering.MeshRenderer]._materials[0]", "materials/nameless.json: _floatProperties[1]._name: a float property needs the name")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "A", "unknown object member 'colour'")]
+    [InlineData("""{ "objects": [ { "name": "A", "id": "a", "components": [ { "type": "PROBE", "_target": { "ref": "a", "note": 1 } } ] } ] }""", "A/[PROBE]._target", "unknown member 'note' beside \"ref\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "PROBE", "_settings": { "asset": "settings/s.json", "cached": true } } ] } ] }""", "A/[PROBE]._settings", "unknown member 'cached' beside \"asset\"")]
+    [InlineData("""{ "objects": [ { "name": 12345 } ] }""", "?.name", "an object's \"name\" is a text that is not empty, found 12345")]
+    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": null, "template": "templates/t.json" } ] } ] }""", "A/?.name", "found null")]
+    [InlineData("""{ "objects": [ { "name": "A", "template": "templates/t.json", "overrides": [12345] } ] }""", "A.overrides[0]", "an override is an object")]
+    [InlineData("""{ "objects": [ { "name": "A", "template": "templates/t.json", "overrides": [ { "object": "", "component": "PROBE", "fields": {}, "field": {} } ] } ] }""", "A.overrides[0]", "unknown override member 'field'")]
+    [InlineData("""{ "objects": [ { "name": "A", "template": "templates/t.json", "overrides": [ { "object": 5, "component": "PROBE", "fields": {} } ] } ] }""", "A.overrides[0].object", "found 5")]
     [InlineData("""{ "objects": [ { "name": "A", "template": "templates/none.json" } ] }""", "A", "does not exist")]
+    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "Wall", "scale": [1e30, 1, 1], "components": [ { "type": "Engine.Physics.BoxCollider" } ] } ] } ] }""", "A/Wall/[Engine.Physics.BoxCollider]", "the collider reaches 5E+29 units from the world's origin")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [0, 2e5, 0], "components": [ { "type": "Engine.Physics.SphereCollider" } ] } ] }""", "A/[Engine.Physics.SphereCollider]", "physics handles at most 1E+05")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Engine.Physics.Rigidbody", "_mass": 0 } ] } ] }""", "A/[Engine.Physics.Rigidbody]._mass", "a mass is a positive number")]
     [InlineData("""{ "objects": [ { "name": "A", "template": "../outside.json" } ] }""", "A", "leaves the assets folder")]
     [InlineData("""{ "objects": [ { "name": "A", } """, "line", "not valid JSON")]
     public void A_bad_scene_file_fails_with_one_error_naming_file_object_and_field(string json, string location, string problem)
@@ -122,7 +132,8 @@ public sealed class DesignerDataTests
         using var assets = new TempAssets(
             ("scenes/build.json", """{ "scenes": ["Bad"] }"""),
             ("scenes/Bad.json", json.Replace("PROBE", PROBE, StringComparison.Ordinal)),
-            ("materials/nameless.json", """{ "_floatProperties": [ { "_name": "_TileSize", "_value": 1 }, { "_value": 2 } ] }"""));
+            ("materials/nameless.json", """{ "_floatProperties": [ { "_name": "_TileSize", "_value": 1 }, { "_value": 2 } ] }"""),
+            ("templates/t.json", $$"""{ "name": "T", "components": [ { "type": "{{PROBE}}" } ] }"""));
         using var host = new HeadlessHost(assetsDirectory: assets.Root);
         host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
 

@@ -44,6 +44,8 @@ public sealed class HapticsTests
 
     private sealed class ThrowingSink : IHapticSink
     {
+        public bool CanPlay => true;
+
         public void Play(HapticKind kind) => throw new InvalidOperationException("no motor");
     }
 }

@@ -110,16 +110,18 @@ public sealed class NavMeshBakeTests
         Assert.Contains(expected, error.Message);
     }
 
-    [Fact]
-    public void A_negative_agent_radius_in_the_settings_fails_the_bake_naming_the_file_and_field()
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("1e30")]
+    public void An_agent_radius_out_of_range_in_the_settings_fails_the_bake_naming_the_file_and_field(string radius)
     {
-        using var assets = new TempAssets((NavigationSettings.ASSET_PATH, """{ "_agentRadius": -1 }"""));
+        using var assets = new TempAssets((NavigationSettings.ASSET_PATH, $$"""{ "_agentRadius": {{radius}} }"""));
         using var host = new HeadlessHost(assetsDirectory: assets.Root);
         NavLevel.Floor(new Vector2(10f, 10f));
         NavLevel.Box(Vector3.Zero, Vector3.One);
 
         host.Step();
-        Assert.True(host.LogRecorder.Contains(LogLevel.Error, "navigation.json: NavigationSettings._agentRadius"));
+        Assert.True(host.LogRecorder.Contains(LogLevel.Error, "Navigation bake failed: settings/navigation.json: _agentRadius: is"));
         Assert.Equal(0, NavLevel.System.Mesh.TriangleCount);
     }
 

@@ -189,10 +189,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"ints\":{\"a\":1")]
     [InlineData("not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"ints\":{\"a\":\"one\"}}")]
-    [InlineData("{\"ints\":{\"a\":1.5}}")]
-    [InlineData("{\"ints\":{\"a\":1},\"strings\":{\"a\":\"x\"}}")]
-    [InlineData("{\"colours\":{}}")]
+    [InlineData("{\"ints\":{\"a\":NaN, \"b\":}}")]
     public void An_unreadable_file_is_moved_aside_reported_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(_dataDirectory);
@@ -214,6 +211,50 @@ public sealed class PreferenceStoreTests : IDisposable
         host.Step();
         host.Runtime.Preferences.WaitForWrites();
         Assert.True(File.Exists(file));
+    }
+
+    /// <summary>Beside the damaged entry the file always holds these, which must come through.</summary>
+    private const string SOUND = "\"ints\":{\"keep\":7,\"other\":-2},\"floats\":{\"volume\":0.25},\"strings\":{\"text\":\"a, \\\"NaN\\\" b\"}";
+
+    [Theory]
+    [InlineData("\"ints\":{\"a\":\"four\"}", "\"four\", not a valid int")]
+    [InlineData("\"ints\":{\"a\":1.5}", "1.5, not a valid int")]
+    [InlineData("\"ints\":{\"a\":2147483648}", "2147483648, not a valid int")]
+    [InlineData("\"ints\":{\"a\":null}", "null, not a valid int")]
+    [InlineData("\"ints\":{\"a\":NaN}", "NaN, not a valid int")]
+    [InlineData("\"floats\":{\"a\":-Infinity}", "-Infinity, not a valid float")]
+    [InlineData("\"floats\":{\"a\":1e39}", "1e39, not a valid float")]
+    [InlineData("\"floats\":{\"a\":[0.5]}", "[0.5], not a valid float")]
+    [InlineData("\"strings\":{\"a\":12}", "12, not a valid string")]
+    [InlineData("\"strings\":{\"a\":Infinity}", "Infinity, not a valid string")]
+    [InlineData("\"ints\":{\"a\":1,\"a\":2}", "2, a key given twice")]
+    [InlineData("\"ints\":{\"a\":1},\"strings\":{\"a\":\"x\"}", "\"x\", a key given twice")]
+    [InlineData("\"a\":{\"x\":1}", "{\"x\":1}, an unknown section")]
+    public void An_entry_that_does_not_fit_is_reset_alone_logged_with_what_it_held_and_the_file_kept(string damaged, string logged)
+    {
+        Directory.CreateDirectory(_dataDirectory);
+        var file = Path.Combine(_dataDirectory, PreferenceStore.FILE_NAME);
+        var content = "{" + damaged + "," + SOUND.Replace("\"ints\":{", "\"ints\":{\"first\":1,", StringComparison.Ordinal) + "}";
+        File.WriteAllText(file, content, new UTF8Encoding(false));
+
+        using (var host = new HeadlessHost(dataDirectory: _dataDirectory))
+        {
+            Assert.False(Preferences.HasKey("a"));
+            Assert.Equal((1, 7, -2, 0.25f, "a, \"NaN\" b"), (Preferences.GetInt("first"), Preferences.GetInt("keep"), Preferences.GetInt("other"), Preferences.GetFloat("volume"), Preferences.GetString("text")));
+            Assert.Equal(["a"], Preferences.RepairedKeys);
+            var kept = Assert.Single(Directory.GetFiles(_dataDirectory, "preferences.unreadable-*.json"));
+            Assert.Equal(content, File.ReadAllText(kept));
+            var warning = host.LogRecorder.Lines.Last(l => l.Level == LogLevel.Warning);
+            Assert.Contains($"'a' in '{file}' held {logged}; reset it", warning.Message, StringComparison.Ordinal);
+            Assert.Contains($"kept as '{kept}'", warning.Message, StringComparison.Ordinal);
+            host.Step();
+        }
+
+        // Written back without the damaged entry: the next start finds nothing to repair.
+        using var next = new HeadlessHost(dataDirectory: _dataDirectory);
+        Assert.Empty(Preferences.RepairedKeys);
+        Assert.Equal(7, Preferences.GetInt("keep"));
+        Assert.DoesNotContain(next.LogRecorder.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]

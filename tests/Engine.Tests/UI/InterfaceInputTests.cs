@@ -39,6 +39,31 @@ public sealed class InterfaceInputTests
     }
 
     [Fact]
+    public void A_press_and_release_inside_one_frame_is_a_click_and_a_key_tap_inside_one_frame_acts()
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(1000, 1000);
+        host.Runtime.AddSystem(new InterfaceInput());
+        var raw = host.Runtime.GetSystem<InputSystem>().Raw;
+        var canvas = ScreenCanvas();
+        var clicks = 0;
+        var button = ImageBox(canvas, "Button", new Vector2(200, 100), Vector2.Zero).GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => clicks++);
+
+        // Nothing is held at either frame's end: only the presses of the frame say what happened.
+        raw.MousePosition = new Vector2(500, 500);
+        raw.MouseLeftPressed = true;
+        host.Step();
+        Assert.False(raw.MouseLeftPressed);
+        host.Step();
+        Assert.Equal(1, clicks);
+
+        raw.KeysPressed[(int)Key.Enter] = true;
+        host.Step(2);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void Touches_replace_the_mouse_while_a_finger_is_down()
     {
         using var host = new HeadlessHost();

@@ -93,6 +93,27 @@ public sealed class LayoutTests
         AssertNear(new Vector2(30, 40), new Vector2(stick.Transform.Position.X, stick.Transform.Position.Y));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_move_to_a_place_that_is_not_a_number_is_undone_by_the_next_layout(float x)
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(1080, 1920);
+        var canvas = ScreenCanvas(referenceResolution: new Vector2(1080, 1920));
+        var stick = Element(canvas, "Stick", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(10, 10));
+        host.Step();
+
+        stick.Transform.Position = new Vector3(x, 200, 0);
+        host.Step();
+        AssertNear(new Vector2(10, 10), stick.AnchoredPosition);
+        AssertNear(new Vector2(10, 10), new Vector2(stick.Transform.Position.X, stick.Transform.Position.Y));
+
+        stick.Transform.Position = new Vector3(400, 200, 0);
+        host.Step();
+        AssertNear(new Vector2(400, 200), stick.AnchoredPosition);
+    }
+
     [Fact]
     public void Clone_moved_before_its_first_layout_keeps_the_move()
     {

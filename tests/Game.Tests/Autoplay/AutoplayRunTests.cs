@@ -1,6 +1,8 @@
 using Engine;
+using Engine.Assets;
 using Engine.Input;
 using global::Gameplay.Autoplay;
+using global::Gameplay.Launch;
 
 namespace Game.Tests.Autoplay;
 
@@ -12,8 +14,9 @@ public sealed class AutoplayRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null, string? assets = null, bool fromTheStart = false) => new()
+    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null, string? assets = null, bool fromTheStart = false, PlayerProfile profile = PlayerProfile.Expert) => new()
     {
+        Profile = profile,
         StartScene = replay is null && !fromTheStart ? "Level1" : null,
         Levels = levels,
         Seed = seed,
@@ -54,6 +57,20 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal((0, 0), (report.Warnings, report.Errors));
     }
 
+    [Fact]
+    public void The_casual_player_repeats_with_its_seed_varies_with_another_and_takes_hits_the_expert_avoids()
+    {
+        var first = Run(Level1(levels: 2, profile: PlayerProfile.Casual));
+        var again = Run(Level1(levels: 2, profile: PlayerProfile.Casual));
+        var other = Run(Level1(levels: 2, seed: 4, profile: PlayerProfile.Casual));
+        var expert = Run(Level1(levels: 2));
+
+        Assert.Equal(first.Lines, again.Lines);
+        Assert.NotEqual(first.Lines, other.Lines);
+        Assert.True(first.Report.Levels.Sum(l => l.DamageTaken) > expert.Report.Levels.Sum(l => l.DamageTaken), first.Lines + expert.Lines);
+        Assert.Equal(LevelOutcome.Won, first.Report.Levels[0].Outcome);
+    }
+
     /// <summary>The levels of the game's scene list, in play order.</summary>
     private static List<string> ListedLevels()
     {
@@ -76,8 +93,8 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(lost.Levels[0].DamageTaken > 0);
     }
 
-    /// <summary>A copy of the game's data whose enemies hit hard from afar while the hero barely scratches them.</summary>
-    private string DeadlyEnemyAssets()
+    /// <summary>A copy of the game's data in the test's folder.</summary>
+    private string CopyOfTheAssets()
     {
         var source = EngineRuntimeOptions.DefaultAssetsDirectory();
         var root = Path.Combine(_folder, "assets");
@@ -88,6 +105,13 @@ public sealed class AutoplayRunTests : IDisposable
             File.Copy(file, target);
         }
 
+        return root;
+    }
+
+    /// <summary>A copy of the game's data whose enemies hit hard from afar while the hero barely scratches them.</summary>
+    private string DeadlyEnemyAssets()
+    {
+        var root = CopyOfTheAssets();
         var enemies = Path.Combine(root, "settings", "enemy_data.json");
         File.WriteAllText(enemies, File.ReadAllText(enemies).Replace("\"_damage\": 40", "\"_damage\": 5000").Replace("\"_attackRange\": 9, \"_findRange\": 12", "\"_attackRange\": 16, \"_findRange\": 18"));
         var hero = Path.Combine(root, "settings", "hero_data.json");
@@ -107,6 +131,53 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(recorded.Report.Frames, replayed.Report.Frames);
     }
 
+    /// <summary>A copy of the game's data with <paramref name="file"/> replaced by <paramref name="json"/>.</summary>
+    private string DamagedAssets(string file, string json)
+    {
+        var root = CopyOfTheAssets();
+        File.WriteAllText(Path.Combine(root, file), json);
+        return root;
+    }
+
+    public static TheoryData<string, string, string, string> DamagedStarts => new()
+    {
+        { "scripted", "settings/physics.json", "42", "settings/physics.json: cannot read a PhysicsSettings from 42" },
+        { "soak", "settings/physics.json", "42", "settings/physics.json: cannot read a PhysicsSettings from 42" },
+        { "replay", "settings/physics.json", "42", "settings/physics.json: cannot read a PhysicsSettings from 42" },
+        { "scripted", "scenes/build.json", """{ "scenes": 5 }""", "scenes/build.json: scenes: expected an array, found 5" },
+        { "soak", "scenes/build.json", """{ "scenes": ["Boot"], "levels": 2 }""", "scenes/build.json: levels: is not a member of the build list" },
+        { "replay", "scenes/build.json", "[]", "scenes/build.json: expected an object with a \"scenes\" array" },
+        { "recorded", "settings/scenes_data_config.json", """{ "_scenes": [{ "_sceneName": "Weak", "_levelSettings": {} }] }""", "settings/scenes_data_config.json: _scenes[0]._sceneName: 'Weak' is not a scene of scenes/build.json" },
+    };
+
+    /// <summary>Every headless mode refuses damaged data before its first frame, with the message the window gives.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedStarts))]
+    public void A_start_that_does_not_fit_its_data_is_refused_in_every_headless_mode_naming_the_file_and_the_field(string mode, string file, string json, string expected)
+    {
+        var assets = DamagedAssets(file, json);
+        var record = Path.Combine(_folder, "recorded.replay");
+        var replay = Path.Combine(_folder, "damaged.replay");
+        if (mode == "replay")
+        {
+            using var writer = new InputReplayWriter(replay, new InputReplayHeader(1, ContentVersion.Compute(assets), "Level1", string.Empty, 0, 540, 960, AutoplayRun.RUNNER));
+            writer.WriteFrame(1 / 60.0, new RawInputFrame(), 540, 960);
+        }
+
+        var settings = mode switch
+        {
+            "soak" => new AutoplayRunSettings { Levels = 2, Soak = true, AssetsDirectory = assets, DataAssemblies = [typeof(global::Gameplay.GameProcess).Assembly] },
+            "replay" => Level1(assets: assets, replay: replay),
+            "recorded" => Level1(assets: assets, record: record),
+            _ => Level1(assets: assets),
+        };
+
+        var error = Assert.Throws<RunRefusedException>(() => AutoplayRun.Execute(settings, TextWriter.Null));
+
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(record), "a recording that never began leaves no file");
+    }
+
     [Fact]
     public void A_replay_of_other_game_data_is_refused_before_anything_runs()
     {
@@ -116,7 +187,7 @@ public sealed class AutoplayRunTests : IDisposable
             writer.WriteFrame(1 / 60.0, new RawInputFrame(), 540, 960);
         }
 
-        var error = Assert.Throws<InputReplayException>(() => AutoplayRun.Execute(Level1(replay: path), TextWriter.Null));
+        var error = Assert.Throws<RunRefusedException>(() => AutoplayRun.Execute(Level1(replay: path), TextWriter.Null));
         Assert.Contains("recorded with other game data (version 0000000000000000", error.Message);
     }
 }

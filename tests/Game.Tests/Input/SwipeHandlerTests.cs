@@ -59,6 +59,18 @@ public sealed class SwipeHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_mouse_click_inside_one_frame_is_a_tap()
+    {
+        Touches.SimulationEnabled = true;
+        Raw.MousePosition = new Vector2(100, 200);
+        Raw.MouseLeftPressed = true;
+        _scenes.Host.Step();
+        Lift();
+
+        Assert.Equal(["A Start 100,200 -> 0,0 d0 dir0,0", "A End 100,200 -> 100,200 d0 dir0,0"], _records);
+    }
+
+    [Fact]
     public void A_swipe_continues_only_when_the_finger_moved_by_more_than_the_gap_and_ends_where_it_was_lifted()
     {
         Finger(100, 200);

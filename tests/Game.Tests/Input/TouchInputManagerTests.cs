@@ -62,6 +62,24 @@ public sealed class TouchInputManagerTests
     }
 
     [Fact]
+    public void A_click_inside_one_frame_is_a_tap()
+    {
+        using var f = new Fixture();
+        f.Manager.OnEnable();
+        f.Raw.MousePosition = new Vector2(100, 200);
+        f.Raw.MouseLeftPressed = true;
+        f.Frame();
+        f.Frame();
+
+        Assert.Equal(
+            [
+                Record(TouchPhase.Began, new(100, 200), new(100, 200), Vector2.Zero, 0),
+                Record(TouchPhase.Ended, new(100, 200), new(100, 200), Vector2.Zero, 0),
+            ],
+            f.Records);
+    }
+
+    [Fact]
     public void A_drag_then_hold_measures_from_the_start_point()
     {
         using var f = new Fixture();

@@ -100,6 +100,24 @@ public sealed class VirtualGamepadTests
         Assert.False(pad.StickImage.Enabled);
     }
 
+    [Fact]
+    public void A_mouse_click_inside_one_frame_shows_the_stick_under_it_and_releases_it()
+    {
+        using var assets = GamepadAssets();
+        using var pad = new Fixture(assets, "templates/gamepad.json");
+        pad.Gamepad.Activate();
+        Touches.SimulationEnabled = true;
+        pad.Raw.MousePosition = new Vector2(500, 300);
+        pad.Raw.MouseLeftPressed = true;
+        pad.Host.Step();
+
+        Assert.True(pad.StickImage.Enabled);
+        Assert.Equal(new Vector3(400, 200, 0), pad.Gamepad.Stick.Transform.Position);
+        pad.Host.Step();
+        Assert.False(pad.StickImage.Enabled);
+        Assert.Equal(Vector2.Zero, pad.Published[^1]);
+    }
+
     [Theory]
     [InlineData(1080, 1920, 0.5f)]
     [InlineData(960, 540, 0.5f)]

@@ -76,6 +76,23 @@ public sealed class ItemTransferTests : IDisposable
     }
 
     [Fact]
+    public void A_transfer_started_while_one_runs_replaces_it_and_the_first_ones_icons_go_back_to_the_pool()
+    {
+        _transfer.ShowItemWithAnimation(0, 25, new Vector3(100, 100, 0), () => _completed += 100);
+        Host.Step(3);
+        _transfer.ShowItemWithAnimation(0, 40, new Vector3(100, 100, 0), () => _completed++);
+        Host.RunFor(4f);
+
+        Assert.DoesNotContain(Host.LogRecorder.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal(10, _transfer.Emitter.Items.Count);
+        Assert.Equal(["4", "8", "12", "16", "20", "24", "28", "32", "36", "40"], _shown);
+        Assert.Equal(1, _completed);
+        var icons = new List<MoveItem>();
+        _transfer.Emitter.GetComponentsInChildren(icons, includeInactive: true);
+        Assert.All(icons, icon => Assert.False(icon.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void Icons_start_at_the_source_point_in_screen_pixels()
     {
         _transfer.ShowItemWithAnimation(0, 20, new Vector3(120, 200, 0), null);

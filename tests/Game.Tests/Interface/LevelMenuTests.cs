@@ -22,7 +22,7 @@ public sealed class LevelMenuTests : IDisposable
           { "name": "Start", "components": [{ "type": "Services.Scenes.NextSceneLoaderWithLoadingScreen" }, { "type": "Services.Scenes.LoaderWithLoadingScreen" }] } ] }
         """;
 
-    private readonly SceneFixture _scenes = new(
+    private readonly SceneFixture _scenes = SceneFixture.WithTheGameLevelTable(
         ("Boot", BOOT),
         ("Menu", File.ReadAllText(Path.Combine(EngineRuntimeOptions.DefaultAssetsDirectory(), "scenes", "Menu.json"))),
         ("Level1", ScriptedGameProcess.LEVEL_SCENE), ("Level2", ScriptedGameProcess.LEVEL_SCENE), ("Level3", ScriptedGameProcess.LEVEL_SCENE));

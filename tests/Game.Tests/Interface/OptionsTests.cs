@@ -60,6 +60,20 @@ public sealed class OptionsTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_vibration_switch_shows_only_where_something_can_vibrate(bool canVibrate)
+    {
+        using var host = new HeadlessHost();
+        host.HapticRecorder.CanPlay = canVibrate;
+        var view = Panel();
+        host.Step();
+
+        Assert.Equal(canVibrate, view.Transform.Find("Vibration")!.GameObject.ActiveInHierarchy);
+        Assert.True(view.Transform.Find("Camera Shake")!.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(12, 1f)]
     [InlineData(-11, 0f)]
     [InlineData(2, 1f)]

@@ -48,11 +48,11 @@ public sealed class Gamepad : InputDevice
     /// <summary>Sets the left stick (each component −1..1); what the on-screen stick calls.</summary>
     public void SetLeftStick(Vector2 value) => LeftStick.Write(value);
 
-    /// <summary>Maps a raw stick to 0 inside the dead zone and rescales the rest to 0..1 in length.</summary>
+    /// <summary>Maps a raw stick to 0 inside the dead zone and rescales the rest to 0..1 in length; a stick that is not finite reads 0.</summary>
     public static Vector2 ApplyDeadZone(Vector2 raw)
     {
         var length = raw.Length();
-        if (length < DEAD_ZONE_MIN)
+        if (!float.IsFinite(length) || length < DEAD_ZONE_MIN)
         {
             return Vector2.Zero;
         }

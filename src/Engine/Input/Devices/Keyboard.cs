@@ -28,7 +28,7 @@ public sealed class Keyboard : InputDevice
     {
         for (var i = 1; i < KEY_COUNT; i++)
         {
-            _keys[i].Write(raw.Keys[i]);
+            _keys[i].Write(raw.KeyDown(i));
         }
     }
 }

@@ -26,9 +26,9 @@ public sealed class Mouse : InputDevice
     internal void Apply(RawInputFrame raw)
     {
         Position.Write(raw.MousePosition);
-        LeftButton.Write(raw.MouseLeft);
-        RightButton.Write(raw.MouseRight);
-        MiddleButton.Write(raw.MouseMiddle);
+        LeftButton.Write(raw.MouseLeftDown);
+        RightButton.Write(raw.MouseRightDown);
+        MiddleButton.Write(raw.MouseMiddleDown);
         Scroll.Write(raw.MouseScroll);
     }
 }

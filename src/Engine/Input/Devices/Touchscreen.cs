@@ -52,7 +52,7 @@ public sealed class Touchscreen : InputDevice
         {
             CancelAll();
         }
-        else if (raw.TouchCount > 0 || !SimulationEnabled || !raw.MouseLeft)
+        else if (raw.TouchCount > 0 || !SimulationEnabled || !raw.MouseLeftDown)
         {
             Track(raw.Touches, time, raw.MousePosition);
         }

@@ -1,7 +1,8 @@
 namespace Engine.Input;
 
 /// <summary>
-/// The hardware state a backend reads at the start of a frame: what is held and where, not events. The desktop
+/// The hardware state a backend reads at the start of a frame: what is held and where, and what was pressed during
+/// the frame even if it is no longer held (so a press shorter than a frame is not lost). The desktop
 /// backend fills it from Raylib; tests write it directly. Positions are screen pixels with the origin at the
 /// bottom-left. The input system turns it into device state, touches and action notifications.
 /// </summary>
@@ -25,8 +26,29 @@ public sealed class RawInputFrame
 
     public Vector2 MouseScroll { get; set; }
 
+    /// <summary>
+    /// The left button went down during the frame, even if it was released again before the frame's end (a
+    /// tap-to-click, a quick tap): the devices show it held for this frame and released in the next, so a press
+    /// and release inside one frame is still a click. Presses belong to one frame; the input system clears them.
+    /// </summary>
+    public bool MouseLeftPressed { get; set; }
+
+    public bool MouseRightPressed { get; set; }
+
+    public bool MouseMiddlePressed { get; set; }
+
+    /// <summary>The left button as the devices see it this frame: held at the frame's end or pressed during it.</summary>
+    public bool MouseLeftDown => MouseLeft || MouseLeftPressed;
+
+    public bool MouseRightDown => MouseRight || MouseRightPressed;
+
+    public bool MouseMiddleDown => MouseMiddle || MouseMiddlePressed;
+
     /// <summary>Held keys, indexed by <see cref="Key"/>.</summary>
     public bool[] Keys { get; } = new bool[Keyboard.KEY_COUNT];
+
+    /// <summary>Keys that went down during the frame, even if released before its end, indexed by <see cref="Key"/>.</summary>
+    public bool[] KeysPressed { get; } = new bool[Keyboard.KEY_COUNT];
 
     public RawGamepadState[] Gamepads { get; } = new RawGamepadState[MAX_GAMEPADS];
 
@@ -47,6 +69,32 @@ public sealed class RawInputFrame
 
     public void SetKey(Key key, bool held) => Keys[(int)key] = held;
 
+    /// <summary>A key as the devices see it this frame: held at the frame's end or pressed during it.</summary>
+    public bool KeyDown(int key) => Keys[key] || KeysPressed[key];
+
+    /// <summary>Forgets the presses of this frame; what is held stays.</summary>
+    public void ClearPresses()
+    {
+        MouseLeftPressed = false;
+        MouseRightPressed = false;
+        MouseMiddlePressed = false;
+        Array.Clear(KeysPressed);
+    }
+
+    /// <summary>Turns this frame's presses into held state (what the devices see), so a stored frame needs no presses.</summary>
+    public void FoldPresses()
+    {
+        MouseLeft = MouseLeftDown;
+        MouseRight = MouseRightDown;
+        MouseMiddle = MouseMiddleDown;
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            Keys[i] = KeyDown(i);
+        }
+
+        ClearPresses();
+    }
+
     /// <summary>Makes <paramref name="target"/> hold the same state as this frame.</summary>
     public void CopyTo(RawInputFrame target)
     {
@@ -57,7 +105,11 @@ public sealed class RawInputFrame
         target.MouseRight = MouseRight;
         target.MouseMiddle = MouseMiddle;
         target.MouseScroll = MouseScroll;
+        target.MouseLeftPressed = MouseLeftPressed;
+        target.MouseRightPressed = MouseRightPressed;
+        target.MouseMiddlePressed = MouseMiddlePressed;
         Keys.AsSpan().CopyTo(target.Keys);
+        KeysPressed.AsSpan().CopyTo(target.KeysPressed);
         Gamepads.AsSpan().CopyTo(target.Gamepads);
         target.ClearTouches();
         foreach (var touch in Touches)

@@ -17,7 +17,12 @@ public sealed class InputRecorder : EngineSystem
 
     protected internal override void OnAttached() => _input = Runtime.GetSystem<InputSystem>();
 
-    protected internal override void PollInput() => _writer.WriteFrame(Runtime.Time.RealTime, _input.Raw, Runtime.Screen.Width, Runtime.Screen.Height);
+    protected internal override void PollInput()
+    {
+        // Stored as the devices will see it, so a run that met values that are not finite still replays.
+        RawInputSanitizer.Sanitize(_input.Raw, _input.Mouse.Position.ReadValue());
+        _writer.WriteFrame(Runtime.Time.RealTime, _input.Raw, Runtime.Screen.Width, Runtime.Screen.Height);
+    }
 
     protected internal override void Shutdown() => _writer.Dispose();
 }

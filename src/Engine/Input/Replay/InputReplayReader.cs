@@ -39,16 +39,7 @@ public sealed class InputReplayReader : IDisposable
     /// <exception cref="InputReplayException">The file is missing, of another format or data version, cut short or changed.</exception>
     public static InputReplayReader Open(string path, string contentVersion)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new InputReplayException(path, exception.Message, exception);
-        }
-
+        var bytes = ReadFile(path);
         var magic = InputReplayFormat.Magic;
         if (bytes.Length < magic.Length + sizeof(int) || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic))
         {
@@ -56,9 +47,9 @@ public sealed class InputReplayReader : IDisposable
         }
 
         var version = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(magic.Length));
-        if (version != InputReplayFormat.VERSION)
+        if (version is < InputReplayFormat.OLDEST_VERSION or > InputReplayFormat.VERSION)
         {
-            throw new InputReplayException(path, $"it is of format version {version}; this build reads version {InputReplayFormat.VERSION}.");
+            throw new InputReplayException(path, $"it is of format version {version}; this build reads versions {InputReplayFormat.OLDEST_VERSION} to {InputReplayFormat.VERSION}.");
         }
 
         var trailer = bytes.Length - InputReplayFormat.TRAILER_BYTES;
@@ -74,38 +65,23 @@ public sealed class InputReplayReader : IDisposable
             throw new InputReplayException(path, "its checksum does not match: the file was cut or changed after it was written.");
         }
 
-        var frameCount = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(trailer + 1));
         var reader = new BinaryReader(new MemoryStream(bytes, 0, trailer, writable: false));
         reader.BaseStream.Position = magic.Length + sizeof(int);
-        InputReplayHeader header;
-        try
-        {
-            header = new InputReplayHeader(
-                Seed: reader.ReadInt32(),
-                ContentVersion: reader.ReadString(),
-                StartScene: reader.ReadString(),
-                Preferences: reader.ReadString(),
-                StartClockSeconds: reader.ReadDouble(),
-                ScreenWidth: reader.ReadInt32(),
-                ScreenHeight: reader.ReadInt32(),
-                Runner: reader.ReadString());
-        }
-        catch (EndOfStreamException exception)
-        {
-            throw new InputReplayException(path, "its header is cut short.", exception);
-        }
-
+        var header = ReadHeader(path, reader, version);
         if (!string.Equals(header.ContentVersion, contentVersion, StringComparison.Ordinal))
         {
             throw new InputReplayException(path, $"it was recorded with other game data (version {header.ContentVersion}; this build has {contentVersion}).");
         }
 
-        if (header.ScreenWidth <= 0 || header.ScreenHeight <= 0 || frameCount < 0)
+        // The count is checked against the room the records have, so it cannot ask for more than the file holds.
+        var frameCount = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(trailer + 1));
+        var framesStart = reader.BaseStream.Position;
+        var room = (trailer - framesStart) / InputReplayFormat.MIN_FRAME_BYTES;
+        if (frameCount < 0 || frameCount > room)
         {
-            throw new InputReplayException(path, $"its header is not valid (screen {header.ScreenWidth}x{header.ScreenHeight}, {frameCount} frames).");
+            throw new InputReplayException(path, $"its end mark counts {frameCount} frames; the file has room for 0 to {room}.");
         }
 
-        var framesStart = reader.BaseStream.Position;
         CheckFrames(path, reader, header, frameCount);
         return new InputReplayReader(path, header, bytes, framesStart, frameCount);
     }
@@ -127,6 +103,93 @@ public sealed class InputReplayReader : IDisposable
     }
 
     public void Dispose() => _reader.Dispose();
+
+    /// <summary>
+    /// The whole file, read only when it is a regular file of a size a replay can have: its size is known before
+    /// anything is read, so a pipe, a device or a file growing without end cannot hold the program.
+    /// </summary>
+    private static byte[] ReadFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new InputReplayException(path, "it is a folder.");
+        }
+
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists)
+            {
+                throw new InputReplayException(path, "there is no such file.");
+            }
+
+            // A pipe, a device or a file of the system's reports no size: only a regular file has one to read.
+            if (file.Length == 0)
+            {
+                throw new InputReplayException(path, "it is empty, or not a regular file (a pipe or a device).");
+            }
+
+            if (file.Length > InputReplayFormat.MAX_FILE_BYTES)
+            {
+                throw new InputReplayException(path, $"it holds {file.Length} bytes, more than the {InputReplayFormat.MAX_FILE_BYTES >> 20} MiB a replay may hold.");
+            }
+
+            var bytes = new byte[file.Length];
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (EndOfStreamException exception)
+        {
+            throw new InputReplayException(path, "it became shorter while it was read.", exception);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new InputReplayException(path, exception.Message, exception);
+        }
+    }
+
+    /// <summary>The header; every text is bounded, every number is one a recorder writes.</summary>
+    private static InputReplayHeader ReadHeader(string path, BinaryReader reader, int version)
+    {
+        InputReplayHeader header;
+        try
+        {
+            header = new InputReplayHeader(
+                Seed: reader.ReadInt32(),
+                ContentVersion: InputReplayFormat.ReadText(reader, "the data version", InputReplayFormat.MAX_CONTENT_VERSION_BYTES),
+                StartScene: InputReplayFormat.ReadText(reader, "the start scene", InputReplayFormat.MAX_SCENE_NAME_BYTES),
+                Preferences: InputReplayFormat.ReadText(reader, "the saved preferences", InputReplayFormat.MAX_PREFERENCES_BYTES),
+                StartClockSeconds: reader.ReadDouble(),
+                ScreenWidth: reader.ReadInt32(),
+                ScreenHeight: reader.ReadInt32(),
+                Runner: InputReplayFormat.ReadText(reader, "the runner", InputReplayFormat.MAX_RUNNER_BYTES))
+            {
+                // Files of the first format end their header with the runner.
+                BuildVersion = version >= 2 ? InputReplayFormat.ReadText(reader, "the build version", InputReplayFormat.MAX_BUILD_VERSION_BYTES) : string.Empty,
+            };
+        }
+        catch (EndOfStreamException exception)
+        {
+            throw new InputReplayException(path, "its header is cut short.", exception);
+        }
+        catch (InvalidDataException exception)
+        {
+            throw new InputReplayException(path, $"its header is damaged ({exception.Message}).", exception);
+        }
+
+        if (!(header.StartClockSeconds is >= 0 and <= InputReplayFormat.MAX_CLOCK_SECONDS))
+        {
+            throw new InputReplayException(path, $"its header is damaged (a start clock reading of {header.StartClockSeconds} s; 0 to {InputReplayFormat.MAX_CLOCK_SECONDS:0e0} s).");
+        }
+
+        if (!RawInputFrameCodec.FitsScreen(header.ScreenWidth, header.ScreenHeight))
+        {
+            throw new InputReplayException(path, $"its header is damaged (a screen of {header.ScreenWidth}x{header.ScreenHeight}; 1 to {Screen.MAX_SIDE} pixels a side).");
+        }
+
+        return header;
+    }
 
     /// <summary>Decodes every frame once, so a damaged record is found before the replay starts, not in its middle.</summary>
     private static void CheckFrames(string path, BinaryReader reader, InputReplayHeader header, int frameCount)

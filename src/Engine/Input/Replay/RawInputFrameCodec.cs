@@ -14,8 +14,10 @@ internal sealed class RawInputFrameCodec
     private const byte KEYS_CHANGED = 32;
     private const byte PADS_CHANGED = 64;
     private const byte SCREEN_CHANGED = 128;
+    private const byte ALL_BUTTONS = (byte)(GamepadButtons.South | GamepadButtons.East | GamepadButtons.West | GamepadButtons.North | GamepadButtons.Start);
 
     private readonly RawInputFrame _previous = new();
+    private readonly RawInputFrame _folded = new();
     private int _width;
     private int _height;
 
@@ -25,9 +27,13 @@ internal sealed class RawInputFrameCodec
         _height = screenHeight;
     }
 
-    public void Write(BinaryWriter writer, double clockSeconds, RawInputFrame frame, int screenWidth, int screenHeight)
+    /// <summary>Writes <paramref name="pressed"/> as the devices see it: a press inside the frame is stored as held for that frame.</summary>
+    public void Write(BinaryWriter writer, double clockSeconds, RawInputFrame pressed, int screenWidth, int screenHeight)
     {
-        var flags = (byte)((frame.HasFocus ? FOCUS : 0) | (frame.MouseLeft ? MOUSE_LEFT : 0) | (frame.MouseRight ? MOUSE_RIGHT : 0) | (frame.MouseMiddle ? MOUSE_MIDDLE : 0));
+        pressed.CopyTo(_folded);
+        _folded.FoldPresses();
+        var frame = _folded;
+        var flags = (byte)((frame.HasFocus ? FOCUS : 0) | (frame.MouseLeftDown ? MOUSE_LEFT : 0) | (frame.MouseRightDown ? MOUSE_RIGHT : 0) | (frame.MouseMiddleDown ? MOUSE_MIDDLE : 0));
         var mouseMoved = frame.MousePosition != _previous.MousePosition || frame.MouseScroll != _previous.MouseScroll;
         var keysChanged = !frame.Keys.AsSpan().SequenceEqual(_previous.Keys);
         var padsChanged = !PadsEqual(frame.Gamepads, _previous.Gamepads);
@@ -77,9 +83,9 @@ internal sealed class RawInputFrameCodec
     public void Read(BinaryReader reader, RawInputFrame frame, out double clockSeconds, out int screenWidth, out int screenHeight)
     {
         clockSeconds = reader.ReadDouble();
-        if (!double.IsFinite(clockSeconds))
+        if (!(clockSeconds is >= 0 and <= InputReplayFormat.MAX_CLOCK_SECONDS))
         {
-            throw new InvalidDataException("a frame time is not a number");
+            throw new InvalidDataException($"a clock reading of {clockSeconds} s (0 to {InputReplayFormat.MAX_CLOCK_SECONDS:0e0} s)");
         }
 
         _previous.CopyTo(frame);
@@ -90,8 +96,8 @@ internal sealed class RawInputFrameCodec
         frame.MouseMiddle = (flags & MOUSE_MIDDLE) != 0;
         if ((flags & MOUSE_MOVED) != 0)
         {
-            frame.MousePosition = ReadVector(reader);
-            frame.MouseScroll = ReadVector(reader);
+            frame.MousePosition = ReadVector(reader, "the mouse position", InputReplayFormat.MAX_POSITION);
+            frame.MouseScroll = ReadVector(reader, "the mouse scroll", InputReplayFormat.MAX_POSITION);
         }
 
         if ((flags & KEYS_CHANGED) != 0)
@@ -111,9 +117,9 @@ internal sealed class RawInputFrameCodec
         {
             _width = reader.ReadInt32();
             _height = reader.ReadInt32();
-            if (_width <= 0 || _height <= 0)
+            if (!FitsScreen(_width, _height))
             {
-                throw new InvalidDataException($"a screen size of {_width}x{_height}");
+                throw new InvalidDataException($"a screen size of {_width}x{_height} (1 to {Screen.MAX_SIDE} pixels a side)");
             }
         }
 
@@ -129,11 +135,22 @@ internal sealed class RawInputFrameCodec
         for (var i = 0; i < touches; i++)
         {
             var id = reader.ReadInt32();
-            frame.AddTouch(id, ReadVector(reader));
+            foreach (var touch in frame.Touches)
+            {
+                if (touch.Id == id)
+                {
+                    throw new InvalidDataException($"the touch id {id} twice in one frame");
+                }
+            }
+
+            frame.AddTouch(id, ReadVector(reader, "a touch position", InputReplayFormat.MAX_POSITION));
         }
 
         frame.CopyTo(_previous);
     }
+
+    /// <summary>A screen size a recording can hold: what the window accepts.</summary>
+    public static bool FitsScreen(int width, int height) => width is > 0 and <= Screen.MAX_SIDE && height is > 0 and <= Screen.MAX_SIDE;
 
     private static bool PadsEqual(RawGamepadState[] a, RawGamepadState[] b)
     {
@@ -201,14 +218,16 @@ internal sealed class RawInputFrameCodec
             return default;
         }
 
-        return new RawGamepadState
+        var name = InputReplayFormat.ReadText(reader, "a gamepad name", InputReplayFormat.MAX_PAD_NAME_BYTES);
+        var left = ReadVector(reader, "a left stick", InputReplayFormat.MAX_STICK);
+        var right = ReadVector(reader, "a right stick", InputReplayFormat.MAX_STICK);
+        var buttons = reader.ReadByte();
+        if ((buttons & ~ALL_BUTTONS) != 0)
         {
-            Connected = true,
-            Name = reader.ReadString(),
-            LeftStick = ReadVector(reader),
-            RightStick = ReadVector(reader),
-            Buttons = (GamepadButtons)reader.ReadByte(),
-        };
+            throw new InvalidDataException($"gamepad buttons 0x{buttons:X2} (the buttons are 0x{ALL_BUTTONS:X2})");
+        }
+
+        return new RawGamepadState { Connected = true, Name = name, LeftStick = left, RightStick = right, Buttons = (GamepadButtons)buttons };
     }
 
     private static void WriteVector(BinaryWriter writer, Vector2 value)
@@ -217,9 +236,12 @@ internal sealed class RawInputFrameCodec
         writer.Write(value.Y);
     }
 
-    private static Vector2 ReadVector(BinaryReader reader)
+    /// <summary>A vector whose parts are finite and within ±<paramref name="limit"/>.</summary>
+    private static Vector2 ReadVector(BinaryReader reader, string what, float limit)
     {
         var value = new Vector2(reader.ReadSingle(), reader.ReadSingle());
-        return float.IsFinite(value.X) && float.IsFinite(value.Y) ? value : throw new InvalidDataException("a position that is not a number");
+        return MathF.Abs(value.X) <= limit && MathF.Abs(value.Y) <= limit
+            ? value
+            : throw new InvalidDataException($"{what} of ({value.X}, {value.Y}) (each part finite, within ±{limit})");
     }
 }

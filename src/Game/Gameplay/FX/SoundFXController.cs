@@ -10,7 +10,7 @@ namespace Gameplay.FX;
 
 /// <summary>
 /// Plays the level's sounds at their moments: shots, splits and deaths from <see cref="InteractLevelItemEvent"/>,
-/// hits from the hit watcher, the energy credit from <see cref="LootDropEvent"/> (a ping that rises while credits
+/// hits from the hit watcher, each energy item reaching the hero from <see cref="EnergyPickupEvent"/> (a ping that rises while pickups
 /// follow each other quickly), the hero's level-up, the win
 /// and the loss. The recipes are loaded (synthesised once per run) when the level is set up; a play allocates
 /// nothing.
@@ -30,7 +30,7 @@ public sealed class SoundFXController : IDisposable
     private readonly UnitHitWatcher _hits;
     private readonly HeroResourceController _heroResources;
     private readonly Action<InteractLevelItemEvent> _onInteract;
-    private readonly Action<LootDropEvent> _onLootDrop;
+    private readonly Action<EnergyPickupEvent> _onPickup;
     private readonly Action<GameCompletedEvent> _onCompleted;
     private readonly Action<GameLoseEvent> _onLose;
     private readonly Action<BaseUnit, int, bool> _onHit;
@@ -58,13 +58,13 @@ public sealed class SoundFXController : IDisposable
         _heroLevel = heroResources.CurrentLevel;
 
         _onInteract = OnInteractHandler;
-        _onLootDrop = OnLootDropHandler;
+        _onPickup = OnPickupHandler;
         _onCompleted = OnCompletedHandler;
         _onLose = OnLoseHandler;
         _onHit = OnHitHandler;
         _onChangeLevel = OnChangeLevelHandler;
         EventBus<InteractLevelItemEvent>.AddListener(_onInteract);
-        EventBus<LootDropEvent>.AddListener(_onLootDrop);
+        EventBus<EnergyPickupEvent>.AddListener(_onPickup);
         EventBus<GameCompletedEvent>.AddListener(_onCompleted);
         EventBus<GameLoseEvent>.AddListener(_onLose);
         hits.HitEvent += _onHit;
@@ -74,7 +74,7 @@ public sealed class SoundFXController : IDisposable
     public void Dispose()
     {
         EventBus<InteractLevelItemEvent>.RemoveListener(_onInteract);
-        EventBus<LootDropEvent>.RemoveListener(_onLootDrop);
+        EventBus<EnergyPickupEvent>.RemoveListener(_onPickup);
         EventBus<GameCompletedEvent>.RemoveListener(_onCompleted);
         EventBus<GameLoseEvent>.RemoveListener(_onLose);
         _hits.HitEvent -= _onHit;
@@ -100,8 +100,8 @@ public sealed class SoundFXController : IDisposable
 
     private void OnHitHandler(BaseUnit unit, int damage, bool killed) => Audio.Play(unit == _hits.Hero ? _heroHit : _enemyHit);
 
-    /// <summary>The energy ping rises with each credit that follows the last one quickly, up to a cap.</summary>
-    private void OnLootDropHandler(LootDropEvent evt)
+    /// <summary>The energy ping rises with each pickup that follows the last one quickly, up to a cap.</summary>
+    private void OnPickupHandler(EnergyPickupEvent evt)
     {
         var now = Time.GameTime;
         _pickupCombo = now - _lastPickupTime <= _settings.PickupComboTime ? Math.Min(_pickupCombo + 1, _settings.PickupComboSteps) : 0;

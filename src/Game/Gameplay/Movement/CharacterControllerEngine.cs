@@ -77,10 +77,19 @@ public sealed class CharacterControllerEngine : IMovable
         _moveDirection = _myTransform.TransformDirection(_inputDirection);
         var targetVelocity = _moveDirection * _config.RunSpeed;
         _currentMoveVelocity = Smoothing.SmoothDamp(_currentMoveVelocity, targetVelocity, ref _moveDampVelocity, _config.MoveSmoothTime, dt);
+        if (!IsFinite(_currentMoveVelocity) || !IsFinite(_moveDampVelocity))
+        {
+            // One input that was not a number would otherwise stay in the smoothing for good: start it again from rest.
+            _currentMoveVelocity = Vector3.Zero;
+            _moveDampVelocity = Vector3.Zero;
+        }
+
         _characterController.Move(_currentMoveVelocity * dt);
 
         var isGrounded = Physics.Raycast(_myTransform.Position, -Vector3.UnitY, _config.GroundRayDistance);
         _currentForceVelocity.Y = isGrounded ? -DEFAULT_GRAVITY_VALUE : _currentForceVelocity.Y - (_config.GravityStrength * dt);
         _characterController.Move(_currentForceVelocity * dt);
     }
+
+    private static bool IsFinite(Vector3 value) => float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
 }

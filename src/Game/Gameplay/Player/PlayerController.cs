@@ -26,7 +26,7 @@ public sealed class PlayerController : IPlayer, IPlayerContextSwitcher, ITrackin
     private readonly List<BasePlayerState> _allStates;
     private readonly Transform[] _otherTargets = new Transform[1];
     private BasePlayerState? _currentState;
-    private CancellationTokenSource? _cts;
+    private readonly TaskScope _result = new();
     private bool _isActive;
 
     public PlayerController(PlayerConfig playerConfig, TouchInputManager touchInput, IGamepad virtualGamepad, DataManager dataManager, IHero hero, IEnemyController enemyController)
@@ -94,7 +94,7 @@ public sealed class PlayerController : IPlayer, IPlayerContextSwitcher, ITrackin
         _touchInput.InputTouchEvent -= OnInputHandler;
         _virtualGamepad.StickInputEvent -= OnMoveStickHandler;
         _currentState?.OnStop();
-        CancelResult();
+        _result.Stop();
         _isActive = false;
     }
 
@@ -128,9 +128,7 @@ public sealed class PlayerController : IPlayer, IPlayerContextSwitcher, ITrackin
 
     public void Completed()
     {
-        CancelResult();
-        _cts = new CancellationTokenSource();
-        ShowResultAsync(RESULT_DELAY, _cts.Token).Forget();
+        ShowResultAsync(_result.Begin(), RESULT_DELAY).Forget();
         ChangeViewEvent?.Invoke(Hero.MyTransform, Hero.LookPoint, TargetViewType.WIN);
     }
 
@@ -148,23 +146,16 @@ public sealed class PlayerController : IPlayer, IPlayerContextSwitcher, ITrackin
             (state as IDisposable)?.Dispose();
         }
 
-        CancelResult();
+        _result.Stop();
     }
 
-    private async Task ShowResultAsync(float delay, CancellationToken token)
+    private async Task ShowResultAsync(int ticket, float delay)
     {
-        await EngineTask.DelayToEnd(delay);
-        if (!token.IsCancellationRequested)
+        await EngineTask.Delay(delay, _result.Token);
+        if (_result.IsCurrent(ticket))
         {
             CompletedProcessEvent?.Invoke();
         }
-    }
-
-    private void CancelResult()
-    {
-        _cts?.Cancel();
-        _cts?.Dispose();
-        _cts = null;
     }
 
     private void OnInputHandler(TouchInputManager.InputData data) => _currentState?.OnInputHandler(data);

@@ -6,7 +6,7 @@ namespace Gameplay.UI.Options;
 
 /// <summary>
 /// The player's options as buttons: sound on / off and its volume in steps, vibration, camera shake and damage
-/// numbers on / off. Each button writes the option to the preference store at once (through
+/// numbers on / off; the vibration button only where something can vibrate. Each button writes the option to the preference store at once (through
 /// <see cref="GameOptions"/>) and the labels show what is stored.
 /// </summary>
 public sealed class OptionsView : Behaviour
@@ -29,6 +29,7 @@ public sealed class OptionsView : Behaviour
         Required(_soundText, nameof(_soundText)).Content = OnOff("Sound", GameOptions.SoundEnabled);
         Required(_volumeText, nameof(_volumeText)).Content = $"Volume {MathF.Round(GameOptions.Volume * 100f)}%";
         Required(_vibrationText, nameof(_vibrationText)).Content = OnOff("Vibration", GameOptions.VibrationEnabled);
+        Required(_vibrationButton, nameof(_vibrationButton)).GameObject.SetActive(GameOptions.CanVibrate);
         Required(_cameraShakeText, nameof(_cameraShakeText)).Content = OnOff("Camera shake", GameOptions.CameraShakeEnabled);
         Required(_damageNumbersText, nameof(_damageNumbersText)).Content = OnOff("Damage numbers", GameOptions.DamageNumbersEnabled);
     }

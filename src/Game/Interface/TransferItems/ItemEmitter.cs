@@ -6,7 +6,8 @@ namespace Gameplay.UI.TransferItems;
 
 /// <summary>
 /// Makes the icons of a transfer from a pool (one per main-loop turn) and launches them one after another at a
-/// target, optionally scattering them around the emitter first.
+/// target, optionally scattering them around the emitter first. A transfer started while one runs replaces it: the
+/// earlier run ends and its icons not yet launched go back to the pool (those in flight still land).
 /// </summary>
 public sealed class ItemEmitter : Behaviour, IFactoryStorage<MoveItem>
 {
@@ -21,7 +22,8 @@ public sealed class ItemEmitter : Behaviour, IFactoryStorage<MoveItem>
 
     private readonly List<MoveItem> _items = new(ITEMS_CAPACITY);
     private Pool<MoveItem>? _pool;
-    private CancellationTokenSource? _cts;
+    private TaskScope? _work;
+    private int _launched;
 
     /// <summary>All icons of a transfer have been made.</summary>
     public event Action? OnEmitItemsEvent;
@@ -30,6 +32,9 @@ public sealed class ItemEmitter : Behaviour, IFactoryStorage<MoveItem>
     public IReadOnlyList<MoveItem> Items => _items;
 
     public void Init(GameObject itemTemplate) => _pool = new Pool<MoveItem>(itemTemplate, Transform, POOL_SIZE);
+
+    /// <summary>The emission and then the launch of the current transfer, ended with the emitter.</summary>
+    private TaskScope Work => _work ??= new TaskScope(this);
 
     public MoveItem GetItem()
     {
@@ -44,17 +49,17 @@ public sealed class ItemEmitter : Behaviour, IFactoryStorage<MoveItem>
     /// value (the last landing makes up the remainder) and makes them; nothing is made for 0.</summary>
     public void Emit(int addedSum, int maxPartCount)
     {
-        _cts = new CancellationTokenSource();
+        var ticket = Work.Begin();
+        ReturnUnlaunched();
         var parts = Math.Min(Math.Max(maxPartCount, 1), addedSum);
         var perPart = parts > 0 ? addedSum / parts : 0;
-        EmitItems(Math.Max(parts, 0), perPart, _cts.Token).Forget();
+        EmitItems(ticket, Math.Max(parts, 0), perPart).Forget();
     }
 
     /// <summary>Launches the made icons at <paramref name="target"/>, one every push delay.</summary>
     public void Push(Transform target)
     {
-        _cts = new CancellationTokenSource();
-        PushItems(target, _cts.Token).Forget();
+        PushItems(Work.Begin(), target).Forget();
     }
 
     public void MoveToPoint(Transform coinTransform, Transform target)
@@ -73,34 +78,46 @@ public sealed class ItemEmitter : Behaviour, IFactoryStorage<MoveItem>
             .OnComplete(() => Tweens.Move(coinTransform, target.Position, flightTime));
     }
 
-    protected override void OnDestroy()
+    /// <summary>The icons of the transfer being replaced that were made but not launched go back to the pool.</summary>
+    private void ReturnUnlaunched()
     {
-        _cts?.Cancel();
-        _cts?.Dispose();
-        _cts = null;
+        for (var i = _launched; i < _items.Count; i++)
+        {
+            ReturnToStorage(_items[i]);
+        }
+
+        _items.Clear();
+        _launched = 0;
     }
 
-    private async Task EmitItems(int parts, int perPart, CancellationToken token)
+    private async Task EmitItems(int ticket, int parts, int perPart)
     {
-        _items.Clear();
         for (var i = 0; i < parts; i++)
         {
             var item = GetItem();
             item.Init(perPart, parts, this);
             item.GameObject.SetActive(false);
             _items.Add(item);
-            await EngineTask.Yield(token);
+            await EngineTask.Yield(Work.Token);
+            if (!Work.IsCurrent(ticket))
+            {
+                return;
+            }
         }
 
         OnEmitItemsEvent?.Invoke();
     }
 
-    private async Task PushItems(Transform target, CancellationToken token)
+    private async Task PushItems(int ticket, Transform target)
     {
-        foreach (var item in _items)
+        while (_launched < _items.Count)
         {
-            MoveToPoint(item.Transform, target);
-            await EngineTask.Delay(_pushDelay, token);
+            MoveToPoint(_items[_launched++].Transform, target);
+            await EngineTask.Delay(_pushDelay, Work.Token);
+            if (!Work.IsCurrent(ticket))
+            {
+                return;
+            }
         }
     }
 }

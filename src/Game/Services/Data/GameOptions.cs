@@ -25,6 +25,9 @@ public static class GameOptions
         set => Audio.MasterVolume = MathF.Round(Math.Clamp(value, 0f, 1f) / VOLUME_STEP) * VOLUME_STEP;
     }
 
+    /// <summary>Whether this machine has something that vibrates (a phone, a gamepad whose rumble the window library drives).</summary>
+    public static bool CanVibrate => Haptics.CanPlay;
+
     public static bool VibrationEnabled
     {
         get => Haptics.Enabled;

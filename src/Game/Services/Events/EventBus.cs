@@ -6,7 +6,8 @@ namespace Services.Events;
 /// The game-wide channel for records of type T: one listener list and one remembered record per type, kept by the
 /// engine runtime, so they outlive scene loads and each new runtime starts with an empty bus.
 /// Listeners are delegates, so a fresh delegate for the same object and handler equals the one added earlier
-/// and removes it. A raise walks the live list by index, so listeners may add or remove listeners while it runs.
+/// and removes it. Listeners may add and remove listeners while a raise runs: every listener subscribed when the
+/// raise began is called unless it was removed before its turn, and one added during the raise is called in it too.
 /// </summary>
 public static class EventBus<T>
     where T : class
@@ -28,10 +29,15 @@ public static class EventBus<T>
     /// <summary>The bus of one runtime.</summary>
     private sealed class Channel
     {
+        /// <summary>Stands in the slot of a listener removed while a raise runs, so the slots after it keep their places.</summary>
+        private static readonly Action<T> s_removed = static _ => { };
+
         private readonly List<Action<T>?> _listeners = new();
         private T? _currentInfoState;
+        private int _raiseDepth;
+        private int _removedDuringRaise;
 
-        public int ListenerCount => _listeners.Count;
+        public int ListenerCount => _listeners.Count - _removedDuringRaise;
 
         public void AddListener(Action<T>? listener, bool instantNotify)
         {
@@ -42,14 +48,46 @@ public static class EventBus<T>
             }
         }
 
-        public void RemoveListener(Action<T>? listener) => _listeners.Remove(listener);
+        public void RemoveListener(Action<T>? listener)
+        {
+            if (_raiseDepth == 0)
+            {
+                _listeners.Remove(listener);
+                return;
+            }
 
+            var index = _listeners.IndexOf(listener);
+            if (index >= 0)
+            {
+                _listeners[index] = s_removed;
+                _removedDuringRaise++;
+            }
+        }
+
+        /// <summary>Walks the list by index, reading its length before every step, so listeners added meanwhile are called too.</summary>
         public void Raise(T state)
         {
             _currentInfoState = state;
-            for (var i = 0; i < _listeners.Count; i++)
+            _raiseDepth++;
+            try
             {
-                _listeners[i]?.Invoke(state);
+                for (var i = 0; i < _listeners.Count; i++)
+                {
+                    var listener = _listeners[i];
+                    if (!ReferenceEquals(listener, s_removed))
+                    {
+                        listener?.Invoke(state);
+                    }
+                }
+            }
+            finally
+            {
+                _raiseDepth--;
+                if (_raiseDepth == 0 && _removedDuringRaise > 0)
+                {
+                    _listeners.RemoveAll(static l => ReferenceEquals(l, s_removed));
+                    _removedDuringRaise = 0;
+                }
             }
         }
     }

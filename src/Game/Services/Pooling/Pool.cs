@@ -5,12 +5,13 @@ namespace Services.Pooling;
 /// <summary>
 /// Ready-made inactive clones of a template that carries the component T. Grows by its start size when it runs
 /// dry and, once more than a start size of clones lie idle, gives one step back, never going below its start size.
+/// A missing template, or one without T, fails the construction: a pool is whole or not made at all.
 /// </summary>
 public sealed class Pool<T>
     where T : Component
 {
-    private readonly Transform? _container;
-    private readonly GameObject? _template;
+    private readonly Transform _container;
+    private readonly GameObject _template;
     private readonly int _startSize;
     private readonly int _additionalSize;
     private readonly List<PoolElement> _pool = new();
@@ -20,13 +21,13 @@ public sealed class Pool<T>
         if (template is null)
         {
             Log.Error("Template is NULL");
-            return;
+            throw new ArgumentNullException(nameof(template), $"A pool of {typeof(T).FullName} was given no template.");
         }
 
         if (template.GetComponent<T>() is null)
         {
             Log.Error(string.Format("Template must contain {0} component.", typeof(T).FullName));
-            return;
+            throw new ArgumentException($"The template '{template.Name}' has no {typeof(T).FullName} component, so a pool of it cannot be made.", nameof(template));
         }
 
         _template = template;
@@ -42,11 +43,6 @@ public sealed class Pool<T>
     /// <summary>A free instance, now active; grows the pool when none is free.</summary>
     public T GetElement()
     {
-        if (_template is null)
-        {
-            throw new InvalidOperationException($"The pool of {typeof(T).FullName} has no valid template and cannot hand out elements.");
-        }
-
         while (true)
         {
             for (var i = 0; i < _pool.Count; i++)
@@ -99,7 +95,7 @@ public sealed class Pool<T>
     {
         for (var i = 0; i < count; i++)
         {
-            var clone = EngineObject.Instantiate(_template!, _container);
+            var clone = EngineObject.Instantiate(_template, _container);
             clone.SetActive(false);
             _pool.Add(new PoolElement(clone.GetComponent<T>()!));
         }

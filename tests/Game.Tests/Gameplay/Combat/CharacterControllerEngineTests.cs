@@ -156,4 +156,30 @@ public sealed class CharacterControllerEngineTests
         var slowing = Advance();
         Assert.InRange(slowing, 1f, 9.9f);
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(0f, float.NegativeInfinity)]
+    public void A_stick_value_that_is_not_a_number_does_not_stay_in_the_walk(float x, float y)
+    {
+        using var host = new HeadlessHost();
+        Floor(new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
+        var (engine, collider, _) = Hero(Vector3.Zero);
+        host.Step();
+
+        engine.SetInput(new Vector2(x, y));
+        host.Step();
+        engine.OnUpdate();
+        engine.SetInput(new Vector2(0f, 1f));
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            engine.OnUpdate();
+        }
+
+        var position = collider.Transform.Position;
+        Assert.True(float.IsFinite(position.X) && float.IsFinite(position.Z), $"hero at {position}");
+        Assert.InRange(position.Z, 5f, 10f);
+    }
 }

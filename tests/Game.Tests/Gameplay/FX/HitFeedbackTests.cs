@@ -13,7 +13,7 @@ public sealed class HitFeedbackTests
     private static Color[] Emissions(BaseEnemyUnit enemy)
     {
         var renderers = new List<MeshRenderer>();
-        enemy.GameObject.GetComponentsInChildren(renderers);
+        enemy.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
         var colors = new List<Color>();
         foreach (var renderer in renderers)
         {
@@ -130,6 +130,33 @@ public sealed class HitFeedbackTests
         Fight(150);
         Assert.Equal(0, Fight(600));
         Assert.InRange(feedback.Numbers.Shown.Count, 20, 28); // numbers came and went all along
+    }
+
+    [Fact]
+    public void A_hit_on_the_hero_flashes_the_screen_edges_briefly_and_under_a_quarter_of_its_health_they_pulse_without_going_out()
+    {
+        using var level = new LevelScene("Level1");
+        var hero = level.Process.Hero!;
+        var vignette = level.Process.HitFeedback!.Vignette;
+        level.Host.Step();
+        Assert.Equal(0f, vignette.Strength);
+
+        hero.ApplyDamage(10, Vector3.UnitZ);
+        level.Host.Step();
+        Assert.True(vignette.Strength > 0.3f, $"flash {vignette.Strength}");
+        level.Host.RunFor(0.3f);
+        Assert.Equal(0f, vignette.Strength);
+
+        hero.ApplyDamage(hero.CurrentHealth - 100, Vector3.UnitZ);
+        level.Host.RunFor(0.3f);
+        var strengths = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            level.Host.Step();
+            strengths.Add(vignette.Strength);
+        }
+
+        Assert.True(strengths.Min() > 0.2f && strengths.Max() - strengths.Min() > 0.1f, $"low health glow from {strengths.Min()} to {strengths.Max()}");
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class SoundFXControllerTests
         level.Process.EnemyController!.Enemies[0].ApplyDamage(10, Vector3.UnitZ);
         level.Process.Hero!.ApplyDamage(10, Vector3.UnitZ);
         EventBus<LootDropEvent>.RaiseRegistrationInfo(new LootDropEvent { Loot = [], EnergyAmount = 100 });
+        EventBus<EnergyPickupEvent>.RaiseRegistrationInfo(new EnergyPickupEvent());
         EventBus<GameCompletedEvent>.RaiseRegistrationInfo(new GameCompletedEvent());
         EventBus<GameLoseEvent>.RaiseRegistrationInfo(new GameLoseEvent());
 
@@ -48,21 +49,21 @@ public sealed class SoundFXControllerTests
     }
 
     [Fact]
-    public void Energy_pings_rise_a_semitone_per_quick_credit_and_start_again_after_a_pause()
+    public void Energy_pings_rise_a_semitone_per_quick_pickup_and_start_again_after_a_pause()
     {
         using var level = new LevelScene("Level1");
         level.Begin();
         var recorder = level.Host.AudioRecorder;
         var start = recorder.Played.Count;
-        var credit = new LootDropEvent { Loot = [], EnergyAmount = 0 };
+        var pickup = new EnergyPickupEvent();
         for (var i = 0; i < 3; i++)
         {
-            EventBus<LootDropEvent>.RaiseRegistrationInfo(credit);
+            EventBus<EnergyPickupEvent>.RaiseRegistrationInfo(pickup);
             level.Host.Step(0.1f);
         }
 
         level.Host.RunFor(1f);
-        EventBus<LootDropEvent>.RaiseRegistrationInfo(credit);
+        EventBus<EnergyPickupEvent>.RaiseRegistrationInfo(pickup);
 
         var spread = Engine.Audio.Load("sounds/energy_pickup.json").Recipe.PitchSpread;
         var pitches = recorder.Played.Skip(start).Where(p => p.Path == "sounds/energy_pickup.json").Select(p => p.Pitch).ToArray();

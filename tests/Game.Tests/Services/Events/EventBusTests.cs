@@ -88,34 +88,50 @@ public sealed class EventBusTests : IDisposable
         Assert.Equal([1, 1, 2], listener.Received);
     }
 
+    /// <summary>
+    /// Every listener subscribed when the raise began is called unless removed before its turn, whoever removes
+    /// whom; one added during the raise is called in it too. (A removal used to shift the list, so the listener
+    /// after a self-removing one missed the raise.)
+    /// </summary>
     [Fact]
-    public void The_raise_walks_the_live_list_so_a_self_removal_skips_the_next_listener_and_an_addition_is_called()
+    public void During_a_raise_a_removal_skips_only_the_removed_listener_and_an_addition_is_called()
     {
         var first = new Listener();
         var second = new Listener();
         var third = new Listener();
+        var fourth = new Listener();
         var added = new Listener();
         first.OnReceive = self =>
         {
             EventBus<Signal>.RemoveListener(self.Handle);
             EventBus<Signal>.AddListener(added.Handle);
         };
+        second.OnReceive = _ => EventBus<Signal>.RemoveListener(third.Handle);
         EventBus<Signal>.AddListener(first.Handle);
         EventBus<Signal>.AddListener(second.Handle);
         EventBus<Signal>.AddListener(third.Handle);
+        EventBus<Signal>.AddListener(fourth.Handle);
         try
         {
             EventBus<Signal>.RaiseRegistrationInfo(new Signal { Value = 7 });
 
             Assert.Equal([7], first.Received);
-            Assert.Empty(second.Received);
-            Assert.Equal([7], third.Received);
+            Assert.Equal([7], second.Received);
+            Assert.Empty(third.Received);
+            Assert.Equal([7], fourth.Received);
             Assert.Equal([7], added.Received);
+            Assert.Equal(3, EventBus<Signal>.ListenerCount);
+
+            EventBus<Signal>.RaiseRegistrationInfo(new Signal { Value = 8 });
+            Assert.Equal([7], first.Received);
+            Assert.Equal([7, 8], second.Received);
+            Assert.Equal([7, 8], fourth.Received);
+            Assert.Equal([7, 8], added.Received);
         }
         finally
         {
             EventBus<Signal>.RemoveListener(second.Handle);
-            EventBus<Signal>.RemoveListener(third.Handle);
+            EventBus<Signal>.RemoveListener(fourth.Handle);
             EventBus<Signal>.RemoveListener(added.Handle);
         }
     }

@@ -125,15 +125,16 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_or_unfit_template_logs_an_error_and_the_pool_refuses_requests()
+    public void A_missing_or_unfit_template_fails_the_build_of_the_pool_naming_what_is_wrong()
     {
-        var noTemplate = new Pool<Item>(null, _container, 3);
-        var unfit = new Pool<Item>(GameObject.CreateTemplate("bare"), _container, 3);
+        var missing = Assert.Throws<ArgumentNullException>(() => new Pool<Item>(null, _container, 3));
+        var unfit = Assert.Throws<ArgumentException>(() => new Pool<Item>(GameObject.CreateTemplate("bare"), _container, 3));
 
+        Assert.Contains(typeof(Item).FullName!, missing.Message, StringComparison.Ordinal);
+        Assert.Contains("'bare'", unfit.Message, StringComparison.Ordinal);
+        Assert.Contains(typeof(Item).FullName!, unfit.Message, StringComparison.Ordinal);
         Assert.Equal(1, _host.LogRecorder.Count(LogLevel.Error, "Template is NULL"));
         Assert.Equal(1, _host.LogRecorder.Count(LogLevel.Error, $"Template must contain {typeof(Item).FullName} component."));
         Assert.Equal(0, _container.ChildCount);
-        Assert.Throws<InvalidOperationException>(noTemplate.GetElement);
-        Assert.Throws<InvalidOperationException>(unfit.GetElement);
     }
 }

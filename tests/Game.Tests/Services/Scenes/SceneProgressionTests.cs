@@ -1,4 +1,5 @@
 using Engine;
+using Services.Data;
 using Services.Data.Scene;
 
 namespace Game.Tests.Services.Scenes;
@@ -29,6 +30,21 @@ public sealed class SceneProgressionTests : IDisposable
     }
 
     private void Open(string scene) => _scenes.Open(scene);
+
+    [Theory]
+    [InlineData("""{ "_scenes": [{ "_sceneName": "A", "_levelSettings": {} }, { "_sceneName": "Weak", "_levelSettings": {} }] }""", "_scenes[1]._sceneName: 'Weak' is not a scene of scenes/build.json")]
+    [InlineData("""{ "_tutorialScene": "Tutor", "_scenes": [{ "_sceneName": "A", "_levelSettings": {} }] }""", "_tutorialScene: 'Tutor' is not a scene of scenes/build.json")]
+    [InlineData("""{ "_isLoadAppStartScene": true, "_scenes": [{ "_sceneName": "A", "_levelSettings": {} }] }""", "_appStartScene: is empty")]
+    [InlineData("""{ "_scenes": [] }""", "_scenes: lists no level")]
+    public void A_level_table_that_does_not_fit_the_build_list_fails_the_load_naming_the_file_and_the_entry(string config, string expected)
+    {
+        using var scenes = new SceneFixture(("Bad", $$"""{ "objects": [ { "name": "Progress", "components": [ { "type": "Services.Data.Scene.SceneDataManagerUnique", "_scenesDataConfig": {{config}} } ] } ] }"""), ("A", SceneFixture.EMPTY));
+
+        var error = scenes.Host.Runtime.Scenes.LoadSceneNow("Bad").Error;
+
+        Assert.NotNull(error);
+        Assert.Contains("scenes/Bad.json: Progress/[Services.Data.Scene.SceneDataManagerUnique]._scenesDataConfig." + expected, error.Message, StringComparison.Ordinal);
+    }
 
     private static SceneDataManagerUnique Unique => SceneDataManagerUnique.Required;
 
@@ -104,19 +120,24 @@ public sealed class SceneProgressionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(7)]
-    [InlineData(-3)]
-    public void A_stored_index_outside_the_list_reads_as_the_first_level(int stored)
+    [InlineData(7, "C", 2, "A")]
+    [InlineData(int.MaxValue, "C", 2, "A")]
+    [InlineData(-3, "A", 0, "B")]
+    public void A_stored_index_outside_the_list_is_clamped_to_the_nearest_level_with_a_warning_and_saved(int stored, string level, int index, string next)
     {
         Open("Boot");
         Preferences.SetInt("NextSceneName", stored);
         Preferences.SetInt("NextSceneIndex", stored);
 
-        Assert.Equal("A", Unique.GetLastSaveScene());
-        Assert.Equal("A", Unique.GetNextScene());
+        Assert.Equal(level, Unique.GetLastSaveScene());
+        Assert.Equal(next, Unique.GetNextScene());
+        Assert.Equal(index, Preferences.GetInt("NextSceneName"));
         var byIndex = SceneDataManagerWithDuplicate.Required;
-        Assert.Equal("A", byIndex.GetLastSaveScene());
-        Assert.Equal(0, byIndex.CurrentLevelIndex);
+        Assert.Equal(level, byIndex.GetLastSaveScene());
+        Assert.Equal(index, byIndex.CurrentLevelIndex);
+        Assert.Equal(index, Preferences.GetInt("NextSceneIndex"));
+        Assert.True(Host.LogRecorder.Contains(LogLevel.Warning, $"Saved \"NextSceneName\" holds {stored}, outside the scene list (0..2); clamped it to {index} ({level})."));
+        Assert.Equal(SavedProgressRepairs.NOTICE, SavedProgressRepairs.TakeNotice());
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Gameplay.Character.Enemy.FSM;
 using Gameplay.Character.Enemy.FSM.States;
+using Gameplay.FX;
 using Gameplay.Movement;
 using Gameplay.UI.Unit;
 using Gameplay.Weapon;
@@ -41,6 +42,7 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
     [NonSerialized] private Vector3[] _waitPoints = [];
     [NonSerialized] private NavMeshMoveEngine? _engine;
     [NonSerialized] private EnemyView? _view;
+    [NonSerialized] private TaskScope? _work;
 
     /// <summary>Raised once, when the unit dies.</summary>
     public event Action<BaseEnemyUnit>? DieEvent;
@@ -58,6 +60,8 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
     public IAttackInfo AttackSystem => _attackSystem ?? throw NotInitialised();
 
     public NavMeshMoveEngine Engine => _engine ?? throw NotInitialised();
+
+    public TaskScope Work => _work ??= new TaskScope(this);
 
     public EnemyView View => _view ?? throw NotInitialised();
 
@@ -129,7 +133,16 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
         CurrentHealth = MaxHealth;
         SetupModelSize();
         unitUI.SetHeightOffset(Height);
+        GetComponent<DeadBody>()?.Revive();
         IsAlive = true;
+    }
+
+    /// <summary>Multiplies the unit's health (full again) and its damage for the round, after <see cref="Init"/>.</summary>
+    public void ApplyRound(RoundScale scale)
+    {
+        _maxHP = (int)MathF.Round(_maxHP * scale.Health, MidpointRounding.ToEven);
+        CurrentHealth = MaxHealth;
+        ScaleDamage(scale.Damage);
     }
 
     /// <summary>Starts the behaviour: prepare, which passes straight on to patrol.</summary>
@@ -188,6 +201,9 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
     /// <summary>Asks for the split into the next generation; a kind answers only when its split request has a listener.</summary>
     protected abstract void RaiseSplitRequest(int count, int generationLevel);
 
+    /// <summary>Multiplies the damage of the unit's weapon.</summary>
+    protected abstract void ScaleDamage(float multiplier);
+
     protected override void OnDie()
     {
         if (myGenerationLevel < MaxGen)
@@ -200,6 +216,7 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
         Engine.Stop();
         View.ReclaimUI();
         StartRoutine(DeathProcess());
+        GetComponent<DeadBody>()?.Die();
     }
 
     /// <summary>The scene goes away: the running state's task must end.</summary>

@@ -62,7 +62,7 @@ public sealed class HeroResourceController : IResourceChanged
     /// <summary>Credits energy; gains at most one level, calling <paramref name="onUpgradeCallback"/> when it does.</summary>
     public void ApplyEnergy(int energyAmount, Action? onUpgradeCallback)
     {
-        _stats.EnergyAmount += energyAmount;
+        _stats.EnergyAmount = (int)Math.Min((long)_stats.EnergyAmount + energyAmount, HeroStats.MAX_ENERGY_AMOUNT);
         var next = NextRow();
 
         // Progress is reported for the level held before this credit.
@@ -91,7 +91,7 @@ public sealed class HeroResourceController : IResourceChanged
         var items = new List<Energy>(colliders.Count);
         foreach (var collider in colliders)
         {
-            if (collider.GetComponent<Energy>() is { } energy && !items.Contains(energy))
+            if (collider.GetComponent<Energy>() is { IsCarried: false } energy && !items.Contains(energy))
             {
                 items.Add(energy);
             }
@@ -100,19 +100,14 @@ public sealed class HeroResourceController : IResourceChanged
         var count = items.Count;
         foreach (var energy in items)
         {
-            energy.PrepareToMove();
-            energy.Transform.SetParent(owner, worldPositionStays: true);
-            Tweens.LocalMove(energy.Transform, COLLECT_POINT, COLLECT_DURATION)
-                .SetEase(Ease.OutSine)
-                .OnComplete(() =>
+            energy.FlyInto(owner, COLLECT_POINT, COLLECT_DURATION, _ =>
+            {
+                count--;
+                if (count == 0)
                 {
-                    energy.Hide();
-                    count--;
-                    if (count == 0)
-                    {
-                        onCollect?.Invoke();
-                    }
-                });
+                    onCollect?.Invoke();
+                }
+            });
         }
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics;
+using Engine.Tweening;
 using Services.Pooling;
 
 namespace Gameplay.Environment.Items;
@@ -15,6 +16,11 @@ public sealed class Energy : Behaviour
     [NonSerialized] private BoxCollider? _collider;
     [NonSerialized] private IFactoryStorage<Energy>? _storage;
     [NonSerialized] private bool isFirstInit;
+    [NonSerialized] private Action? _arrive;
+    [NonSerialized] private Action<Energy>? _onArrived;
+
+    /// <summary>Whether the item is carried (flying to the hero) rather than lying loose on the floor.</summary>
+    public bool IsCarried => _rb!.IsKinematic;
 
     protected override void Awake()
     {
@@ -47,8 +53,29 @@ public sealed class Energy : Behaviour
         _collider!.IsTrigger = true;
     }
 
+    /// <summary>
+    /// Carries the item into <paramref name="target"/>: it becomes the target's child and glides to
+    /// <paramref name="localPoint"/> over <paramref name="duration"/> seconds, then goes back to its storage and
+    /// <paramref name="onArrived"/> hears of it.
+    /// </summary>
+    public void FlyInto(Transform target, Vector3 localPoint, float duration, Action<Energy>? onArrived)
+    {
+        PrepareToMove();
+        _myTransform!.SetParent(target, worldPositionStays: true);
+        _onArrived = onArrived;
+        Tweens.LocalMove(_myTransform, localPoint, duration).SetEase(Ease.OutSine).OnComplete(_arrive ??= Arrive);
+    }
+
     /// <summary>Gives the item back to its storage.</summary>
     public void Hide() => _storage?.ReturnToStorage(this);
+
+    private void Arrive()
+    {
+        var onArrived = _onArrived;
+        _onArrived = null;
+        Hide();
+        onArrived?.Invoke(this);
+    }
 
     private void SetLoose()
     {

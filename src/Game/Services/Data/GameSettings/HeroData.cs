@@ -15,6 +15,21 @@ public sealed class HeroData
     /// <summary>The hero level table, looked up by <see cref="HeroUpgradeData.Level"/>.</summary>
     public HeroUpgradeData[] UpgradeData => _upgradeData;
 
+    /// <summary>The highest level of the table; 1 (no upgrade) when it has no rows.</summary>
+    public int TopLevel
+    {
+        get
+        {
+            var top = 1;
+            foreach (var row in _upgradeData)
+            {
+                top = Math.Max(top, row.Level);
+            }
+
+            return top;
+        }
+    }
+
     [Serializable]
     public sealed class Hero
     {
@@ -27,6 +42,8 @@ public sealed class HeroData
         /// <summary>Template of the hero instantiated at the level's spawn point.</summary>
         public GameObject? Prefab => _prefab;
 
-        public HeroConfig Config => MissingSetting.Required(_config, nameof(Hero), nameof(Config));
+        public HeroConfig Config => MissingSetting.Required(_config, this, nameof(_config));
+
+        internal HeroConfig? ConfigOrNull => _config;
     }
 }

@@ -49,10 +49,10 @@ public sealed class LoadingScreenView : Behaviour
 
         if (bar.FillAmount < _currentLoadingProgress)
         {
-            await EngineTask.DelayToEnd(CATCH_UP_DELAY);
+            await EngineTask.Delay(CATCH_UP_DELAY, DestroyCancellationToken);
         }
 
-        await EngineTask.DelayToEnd(WAIT_COMPLETED_TIME);
+        await EngineTask.Delay(WAIT_COMPLETED_TIME, DestroyCancellationToken);
         if (canvas.IsAlive())
         {
             canvas.Enabled = false;

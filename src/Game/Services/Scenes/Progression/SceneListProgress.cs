@@ -1,4 +1,5 @@
 using Engine;
+using Services.Data;
 
 namespace Services.Data.Scene;
 
@@ -18,12 +19,8 @@ internal sealed class SceneListProgress
 
     public bool IsInRange(int index) => index >= 0 && index < Count;
 
-    /// <summary>The stored index; 0 when nothing is stored or the stored index lies outside the list.</summary>
-    public int SavedIndex()
-    {
-        var index = Preferences.GetInt(_key, 0);
-        return IsInRange(index) ? index : 0;
-    }
+    /// <summary>The stored index; 0 when nothing is stored. A stored index outside the list is clamped into it (see <see cref="Checked"/>).</summary>
+    public int SavedIndex() => Checked(Preferences.GetInt(_key, 0));
 
     public string NameAt(int index) => _config.Scenes[index].SceneName;
 
@@ -44,9 +41,27 @@ internal sealed class SceneListProgress
             return 0;
         }
 
-        var stored = Preferences.GetInt(_key, 0);
-        var next = stored < 0 || stored + 1 > Count - 1 ? 0 : stored + 1;
+        var stored = Checked(Preferences.GetInt(_key, 0));
+        var next = stored + 1 > Count - 1 ? 0 : stored + 1;
         Log.Info(string.Format("Return next Level {0} - index {1}", NameAt(next), next));
         return next;
+    }
+
+    /// <summary>
+    /// A stored index outside the list (a damaged save, or a list shortened by an update) becomes the nearest entry,
+    /// with a warning; the clamped index is saved and the player told.
+    /// </summary>
+    private int Checked(int stored)
+    {
+        if (IsInRange(stored) || Count == 0)
+        {
+            return stored;
+        }
+
+        var index = Math.Clamp(stored, 0, Count - 1);
+        Log.Warning($"Saved \"{_key}\" holds {stored}, outside the scene list (0..{Count - 1}); clamped it to {index} ({NameAt(index)}).");
+        Preferences.SetInt(_key, index);
+        SavedProgressRepairs.Report();
+        return index;
     }
 }

@@ -1,3 +1,4 @@
+using Engine;
 using Gameplay.Movement;
 using Gameplay.Weapon;
 
@@ -15,6 +16,9 @@ public interface IEnemyAgent
     NavMeshMoveEngine Engine { get; }
 
     EnemyView View { get; }
+
+    /// <summary>The current state's async checks: one run at a time, ended by the next state or with the unit.</summary>
+    TaskScope Work { get; }
 
     /// <summary>The attack system holds a current target and it is alive.</summary>
     bool IsTargetExist();

@@ -11,7 +11,7 @@ namespace Gameplay.Player.FSM.States;
 /// </summary>
 public sealed class PrepareHeroState : BasePlayerState, IDisposable
 {
-    private CancellationTokenSource? _cts;
+    private readonly TaskScope _work = new();
     private bool _isCanInput;
 
     public PrepareHeroState(IPlayerContextSwitcher context, IPlayer agent)
@@ -21,8 +21,7 @@ public sealed class PrepareHeroState : BasePlayerState, IDisposable
 
     public override void OnStart()
     {
-        _cts = new CancellationTokenSource();
-        ActivateHeroAfterDelay(_cts.Token).Forget();
+        ActivateHeroAfterDelay(_work.Begin()).Forget();
     }
 
     public override void OnStop() => Dispose();
@@ -40,17 +39,12 @@ public sealed class PrepareHeroState : BasePlayerState, IDisposable
         _context.SwitchState<ControlHeroState>();
     }
 
-    public void Dispose()
-    {
-        _cts?.Cancel();
-        _cts?.Dispose();
-        _cts = null;
-    }
+    public void Dispose() => _work.Stop();
 
-    private async Task ActivateHeroAfterDelay(CancellationToken token)
+    private async Task ActivateHeroAfterDelay(int ticket)
     {
-        await EngineTask.DelayToEnd(_agent.Config.SpawnPlayerDelay);
-        if (token.IsCancellationRequested)
+        await EngineTask.Delay(_agent.Config.SpawnPlayerDelay, _work.Token);
+        if (!_work.IsCurrent(ticket))
         {
             return;
         }

@@ -14,7 +14,6 @@ public sealed class EnemyAttackState : BaseEnemyState
     private readonly Action _onPrepareAttack;
     private readonly Action _onAttack;
     private readonly Action _onCompletedAttack;
-    private readonly StateCancellation _cts = new();
     private bool _isStartedAttack;
 
     public EnemyAttackState(IEnemyContextSwitcher context, IEnemyAgent agent)
@@ -32,7 +31,7 @@ public sealed class EnemyAttackState : BaseEnemyState
         _agent.AttackSystem.AttackEvent += _onPrepareAttack;
         _agent.View.AttackTriggerEvent += _onAttack;
         _agent.View.CompletedAttackTriggerEvent += _onCompletedAttack;
-        Check(_cts.Begin()).Forget();
+        Check(_agent.Work.Begin()).Forget();
     }
 
     public override void OnStop()
@@ -40,23 +39,23 @@ public sealed class EnemyAttackState : BaseEnemyState
         _agent.AttackSystem.AttackEvent -= _onPrepareAttack;
         _agent.View.AttackTriggerEvent -= _onAttack;
         _agent.View.CompletedAttackTriggerEvent -= _onCompletedAttack;
-        _cts.Cancel();
+        _agent.Work.Stop();
     }
 
     [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
     private async ValueTask Check(int ticket)
     {
-        while (!_cts.IsCancelled(ticket) && _agent.IsTargetExist() && !_agent.IsTargetFar())
+        while (_agent.Work.IsCurrent(ticket) && _agent.IsTargetExist() && !_agent.IsTargetFar())
         {
-            await EngineTask.DelayToEnd(_waitDelay);
+            await EngineTask.Delay(_waitDelay, _agent.Work.Token);
         }
 
-        while (!_cts.IsCancelled(ticket) && _isStartedAttack)
+        while (_agent.Work.IsCurrent(ticket) && _isStartedAttack)
         {
-            await EngineTask.Yield();
+            await EngineTask.Yield(_agent.Work.Token);
         }
 
-        if (!_cts.IsCancelled(ticket))
+        if (_agent.Work.IsCurrent(ticket))
         {
             _context.SwitchState<EnemyChaseState>();
         }

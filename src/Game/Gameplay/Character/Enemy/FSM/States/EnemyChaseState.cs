@@ -7,7 +7,6 @@ namespace Gameplay.Character.Enemy.FSM.States;
 public sealed class EnemyChaseState : BaseEnemyState
 {
     private readonly TimeSpan _waitDelay = TimeSpan.FromSeconds(0.05);
-    private readonly StateCancellation _cts = new();
 
     public EnemyChaseState(IEnemyContextSwitcher context, IEnemyAgent agent)
         : base(context, agent)
@@ -16,25 +15,25 @@ public sealed class EnemyChaseState : BaseEnemyState
 
     public override void OnStart()
     {
-        Chase(_cts.Begin()).Forget();
+        Chase(_agent.Work.Begin()).Forget();
     }
 
     public override void OnStop()
     {
-        _cts.Cancel();
+        _agent.Work.Stop();
     }
 
     /// <summary>The first check runs at once, so a chase that starts in range turns to attack inside <see cref="OnStart"/>.</summary>
     [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
     private async ValueTask Chase(int ticket)
     {
-        while (!_cts.IsCancelled(ticket) && _agent.IsTargetExist() && _agent.IsTargetFar())
+        while (_agent.Work.IsCurrent(ticket) && _agent.IsTargetExist() && _agent.IsTargetFar())
         {
             _agent.Engine.MoveTo(_agent.AttackSystem.CurrentTarget!.Position);
-            await EngineTask.DelayToEnd(_waitDelay);
+            await EngineTask.Delay(_waitDelay, _agent.Work.Token);
         }
 
-        if (_cts.IsCancelled(ticket))
+        if (!_agent.Work.IsCurrent(ticket))
         {
             return;
         }

@@ -12,7 +12,6 @@ public sealed class EnemyPatrolState : BaseEnemyState
 {
     private readonly TimeSpan _waitDelay = TimeSpan.FromSeconds(0.1);
     private Vector3 _nextPoint;
-    private readonly StateCancellation _cts = new();
 
     public EnemyPatrolState(IEnemyContextSwitcher context, IEnemyAgent agent)
         : base(context, agent)
@@ -22,25 +21,25 @@ public sealed class EnemyPatrolState : BaseEnemyState
     public override void OnStart()
     {
         ChooseNextPoint();
-        Patrol(_cts.Begin()).Forget();
+        Patrol(_agent.Work.Begin()).Forget();
     }
 
     public override void OnStop()
     {
-        _cts.Cancel();
+        _agent.Work.Stop();
     }
 
-    /// <summary>Waits run to their end and the ticket is checked after each, so a stopped patrol ends without throwing.</summary>
+    /// <summary>The ticket is checked after each wait, so a stopped patrol ends without acting; the unit's end cancels the wait.</summary>
     [AsyncMethodBuilder(typeof(PooledValueTaskMethodBuilder))]
     private async ValueTask Patrol(int ticket)
     {
-        await EngineTask.DelayToEnd(_waitDelay);
-        if (_cts.IsCancelled(ticket))
+        await EngineTask.Delay(_waitDelay, _agent.Work.Token);
+        if (!_agent.Work.IsCurrent(ticket))
         {
             return;
         }
 
-        while (!_cts.IsCancelled(ticket) && !_agent.IsTargetExist())
+        while (_agent.Work.IsCurrent(ticket) && !_agent.IsTargetExist())
         {
             // A level without wait points leaves the enemy standing.
             if (_agent.WaitPoints.Length > 0)
@@ -53,17 +52,17 @@ public sealed class EnemyPatrolState : BaseEnemyState
                 _agent.Engine.MoveTo(_nextPoint);
             }
 
-            await EngineTask.DelayToEnd(_waitDelay);
+            await EngineTask.Delay(_waitDelay, _agent.Work.Token);
         }
 
-        if (_cts.IsCancelled(ticket))
+        if (!_agent.Work.IsCurrent(ticket))
         {
             return;
         }
 
         _agent.Engine.Stop();
-        await EngineTask.DelayToEnd(_waitDelay);
-        if (!_cts.IsCancelled(ticket))
+        await EngineTask.Delay(_waitDelay, _agent.Work.Token);
+        if (_agent.Work.IsCurrent(ticket))
         {
             _context.SwitchState<EnemyChaseState>();
         }
