@@ -68,6 +68,9 @@ public sealed class GameLaunch : IDisposable
     /// <summary>The clock of a replay, set to the recorded readings; null for a run on the settings' clock.</summary>
     public ReplayClock? ReplayClock { get; }
 
+    /// <summary>The scripted player at the input seam, once <see cref="Start"/> has put it there (with autoplay).</summary>
+    public ScriptedInput? Scripted { get; private set; }
+
     /// <summary>Checks the replay and the recording's path and makes the runtime; nothing of the designer data is read yet.</summary>
     /// <exception cref="RunRefusedException">The replay cannot be played or the recording cannot be written.</exception>
     public static GameLaunch Prepare(LaunchSettings settings)
@@ -137,7 +140,8 @@ public sealed class GameLaunch : IDisposable
 
         if (_settings.Autoplay)
         {
-            Runtime.AddSystem(new ScriptedInput { HandsBackOnRealInput = _settings.HandsBackOnRealInput, Profile = _settings.Profile });
+            Scripted = new ScriptedInput { HandsBackOnRealInput = _settings.HandsBackOnRealInput, Profile = _settings.Profile };
+            Runtime.AddSystem(Scripted);
         }
 
         if (_recording is not null)
