@@ -130,6 +130,50 @@ public sealed class DesktopHost : IDisposable
         return frames;
     }
 
+    /// <summary>
+    /// Gives the window its icon: every PNG file in <paramref name="folder"/>, one per size, from which the window
+    /// system picks what it shows (the title bar, the taskbar, the switcher). A folder or file that cannot be read
+    /// is logged and the window keeps the default icon. macOS shows the application bundle's icon instead.
+    /// </summary>
+    public unsafe void SetIcon(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            Log.Warning($"The window icon folder {folder} is missing; the window keeps the default icon.");
+            return;
+        }
+
+        var files = Directory.GetFiles(folder, "*.png");
+        Array.Sort(files, StringComparer.Ordinal);
+        var images = new Image[files.Length];
+        var count = 0;
+        foreach (var file in files)
+        {
+            var image = Raylib.LoadImage(file);
+            if (image.Data == null)
+            {
+                Log.Warning($"The window icon {file} cannot be read as a PNG image.");
+                continue;
+            }
+
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images[count++] = image;
+        }
+
+        if (count > 0)
+        {
+            fixed (Image* first = images)
+            {
+                Raylib.SetWindowIcons(first, count);
+            }
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(images[i]);
+        }
+    }
+
     /// <summary>Draws the world as it is now once more and saves that frame as a PNG file.</summary>
     public void SaveScreenshot(string path) => _renderSystem.DrawFrame(path);
 

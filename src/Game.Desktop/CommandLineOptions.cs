@@ -6,9 +6,7 @@ namespace Game.Desktop;
 internal sealed class CommandLineOptions
 {
     public const string USAGE = """
-        Fission Arena
-
-        Usage: dotnet run --project src/Game.Desktop -- [options]
+        Usage: FissionArena [options]      (from the source: dotnet run --project src/Game.Desktop -- [options])
 
         Options:
           --scene NAME        start in the scene NAME of assets/scenes/build.json (default: the first one)
@@ -22,8 +20,12 @@ internal sealed class CommandLineOptions
           --bench N           draw N primitive renderers of five meshes as fast as possible and print
                               frames per second and draw calls per frame (default frames: 600)
           --fixed-step        every frame in the window lasts exactly 1/60 s of game time, unpaced, whatever
-                              the wall clock (for tests that look at a given frame)
-          --autoplay          the scripted player plays; in the window any real input hands control back
+                              the wall clock, and the window counts as focused (for tests that look at a
+                              given frame)
+          --autoplay [casual] the scripted player plays (the expert, or with 'casual' a new player's way: late,
+                              wavering, no kiting); in the window any real input hands control back
+          --profile NAME      how the scripted player of --autoplay, --soak or --balance plays: expert
+                              (the default) or casual
           --headless          run without a window on a simulated clock (with --autoplay or --replay):
                               prints a line per level and a summary
           --levels N          levels the headless scripted player plays in a row (default: 1)
@@ -33,14 +35,19 @@ internal sealed class CommandLineOptions
           --balance SEEDS     with seeds 1..SEEDS, headless, play every level named by --scene
                               (comma-separated) alone, or --levels N levels in a row from the start, and
                               print each level's win rate, median time and damage taken
+          --version           show the version of this build
           --fuzz N            headless, N random input sequences (touches, mouse, keys, pause, focus loss,
                               values that are not numbers) on every level or those of --scene (comma-
                               separated), each followed by the scripted player, which must finish the level
+          --round N           with --balance: the round the runs start in (default: 1)
           --help              show this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Esc, P or a gamepad's Start pauses a level; F2 shows the
         frame counter.
         """;
+
+    /// <summary>The name and version of this build above the usage: what --help shows and a mistake is answered with.</summary>
+    public static string Help { get; } = $"{Engine.BuildVersion.Title}{Environment.NewLine}{Environment.NewLine}{USAGE}";
 
     public string? Scene { get; private set; }
 
@@ -66,7 +73,12 @@ internal sealed class CommandLineOptions
 
     public bool ShowHelp { get; private set; }
 
+    public bool ShowVersion { get; private set; }
+
     public bool Autoplay { get; private set; }
+
+    /// <summary>How the scripted player plays; null when no profile was named.</summary>
+    public Gameplay.Autoplay.PlayerProfile? Profile { get; private set; }
 
     public bool Headless { get; private set; }
 
@@ -88,6 +100,8 @@ internal sealed class CommandLineOptions
 
     /// <summary>The levels an input fuzz plays: the names of <c>--scene</c>, comma-separated; empty for every level.</summary>
     public IReadOnlyList<string> FuzzScenes => Scene?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
+    /// <summary>The round a balance table's runs start in; 0 when not given.</summary>
+    public int Round { get; private set; }
 
     /// <summary>Seeds per level of a balance table; 0 when none was asked for.</summary>
     public int BalanceSeeds { get; private set; }
@@ -112,16 +126,28 @@ internal sealed class CommandLineOptions
                 continue;
             }
 
+            if (name is "--version")
+            {
+                options.ShowVersion = true;
+                continue;
+            }
+
             if (name is "--autoplay" or "--headless" or "--fixed-step")
             {
                 options.Autoplay |= name == "--autoplay";
                 options.Headless |= name == "--headless";
                 options.FixedStep |= name == "--fixed-step";
+                if (name == "--autoplay" && i + 1 < args.Length && ParseProfile(args[i + 1]) is { } profile)
+                {
+                    options.Profile = profile;
+                    i++;
+                }
+
                 continue;
             }
 
             if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench" or "--assets" or "--seed"
-                or "--levels" or "--record" or "--replay" or "--soak" or "--balance" or "--fuzz"))
+                or "--levels" or "--record" or "--replay" or "--soak" or "--balance" or "--profile" or "--fuzz" or "--round"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -179,9 +205,9 @@ internal sealed class CommandLineOptions
             return "'--headless' needs '--autoplay' or '--replay'.";
         }
 
-        if (IsHeadless && (Frames > 0 || ScreenshotPath is not null || HasWindowSize || BenchRenderers > 0))
+        if (IsHeadless && (Frames > 0 || ScreenshotPath is not null || BenchRenderers > 0))
         {
-            return $"'{HeadlessMode}' runs without a window until its levels are played: it takes no '--frames', '--screenshot', '--windowed' or '--bench'.";
+            return $"'{HeadlessMode}' runs without a window until its levels are played: it takes no '--frames', '--screenshot' or '--bench'.";
         }
 
         if (IsHeadless && DataDirectory is not null)
@@ -212,6 +238,16 @@ internal sealed class CommandLineOptions
         if (BalanceSeeds > 0 && ((Scene is null) == (Levels == 0) || Seed is not null))
         {
             return "'--balance' needs either the levels as '--scene Level1,Level2,...' (each played alone) or '--levels N' (N levels in a row from the start), and takes no '--seed'.";
+        }
+
+        if (Round > 0 && BalanceSeeds == 0)
+        {
+            return "'--round' is for '--balance': add '--balance SEEDS'.";
+        }
+
+        if (Profile is not null && !Autoplay && SoakLevels == 0 && BalanceSeeds == 0)
+        {
+            return "'--profile' says how the scripted player plays: add '--autoplay', '--soak' or '--balance'.";
         }
 
         if (BalanceSeeds > 0 && Scene is not null && BalanceScenes.Count == 0)
@@ -264,6 +300,12 @@ internal sealed class CommandLineOptions
             case "--assets":
                 AssetsDirectory = value;
                 return Directory.Exists(value);
+            case "--round":
+                Round = TryPositive(value, out var round) ? round : 0;
+                return Round > 0;
+            case "--profile":
+                Profile = ParseProfile(value);
+                return Profile is not null;
             case "--seed":
                 Seed = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? seed : null;
                 return Seed is not null;
@@ -286,6 +328,14 @@ internal sealed class CommandLineOptions
         HasWindowSize = true;
         return true;
     }
+
+    /// <summary>"expert" or "casual", or null.</summary>
+    private static Gameplay.Autoplay.PlayerProfile? ParseProfile(string text) => text switch
+    {
+        "expert" => Gameplay.Autoplay.PlayerProfile.Expert,
+        "casual" => Gameplay.Autoplay.PlayerProfile.Casual,
+        _ => null,
+    };
 
     private static bool TryPositive(string text, out int value)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

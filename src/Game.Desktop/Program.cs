@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Desktop;
 using Game.Desktop.Autoplay;
+using Game.Desktop.Platform;
 using Gameplay.Launch;
 
 namespace Game.Desktop;
@@ -9,19 +10,36 @@ internal static class Program
 {
     private const int BENCH_DEFAULT_FRAMES = 600;
 
+    /// <summary>The window's icon in its sizes, in the assets folder (made by tools/Packaging from the icon's drawing).</summary>
+    private const string WINDOW_ICON_FOLDER = "icon";
+
     private static int Main(string[] args)
+    {
+        NativeConsole.AttachToParent();
+        var options = CommandLineOptions.Parse(args, out _);
+        var crashes = new CrashReporter(args, options?.DataDirectory ?? EngineRuntimeOptions.DefaultDataDirectory(), options is { IsHeadless: false }, Console.Error);
+        return crashes.Guard(() => Run(args));
+    }
+
+    private static int Run(string[] args)
     {
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLineOptions.USAGE);
+            Console.Error.WriteLine(CommandLineOptions.Help);
             return 2;
         }
 
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLineOptions.USAGE);
+            Console.WriteLine(CommandLineOptions.Help);
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(BuildVersion.Title);
             return 0;
         }
 
@@ -54,6 +72,7 @@ internal static class Program
             ReplayPath = options.ReplayPath,
             RecordPath = options.RecordPath,
             Autoplay = options.Autoplay,
+            Profile = options.Profile ?? Gameplay.Autoplay.PlayerProfile.Expert,
             HandsBackOnRealInput = true,
             LogSinks = [new ConsoleLogSink()],
             HapticSink = new Engine.Desktop.Input.GamepadRumbleHapticSink(),
@@ -68,11 +87,12 @@ internal static class Program
             return 1;
         }
 
+        host.SetIcon(Path.Combine(runtime.AssetsDirectory, WINDOW_ICON_FOLDER));
         host.FixedStepClock = fixedStepClock;
 
         if (replay is null)
         {
-            runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend());
+            runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend { AlwaysFocused = options.FixedStep });
         }
 
         using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);

@@ -39,6 +39,15 @@ public static class ConstPrm
         public const string PLAYER_POINTS = "PlayerPoints";
         public const string HERO_STATS = "HeroStats";
 
+        /// <summary>The round being played, 1 for the first pass through the level list; absent reads as 1.</summary>
+        public const string ROUND = "Round";
+
+        /// <summary>Seconds of play in the current round so far (a float).</summary>
+        public const string ROUND_TIME = "RoundTime";
+
+        /// <summary>Enemies killed in the current round so far.</summary>
+        public const string ROUND_KILLS = "RoundKills";
+
         /// <summary>The furthest scene-list index the player has reached, kept by the main menu (the resume point moves back when an earlier level is replayed).</summary>
         public const string MENU_FURTHEST_LEVEL = "MenuFurthestLevel";
 

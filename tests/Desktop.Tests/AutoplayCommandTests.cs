@@ -38,7 +38,7 @@ public sealed class AutoplayCommandTests : IDisposable
     [Fact]
     public void A_headless_run_prints_a_line_per_level_a_summary_and_the_frame_costs()
     {
-        var (exitCode, output) = GameProcess.Run(s_limit, "--headless", "--autoplay", "--scene", "Level1", "--levels", "2", "--seed", "4");
+        var (exitCode, output) = GameProcess.Run(s_limit, "--headless", "--autoplay", "casual", "--scene", "Level1", "--levels", "2", "--seed", "4");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         Assert.Contains("level 1: Level1 won", output, StringComparison.Ordinal);
@@ -68,7 +68,7 @@ public sealed class AutoplayCommandTests : IDisposable
     [InlineData("--headless --autoplay --scene Nowhere", "There is no scene 'Nowhere'")]
     [InlineData("--headless --autoplay --frames 5", "'--headless' runs without a window until its levels are played: it takes no '--frames'")]
     [InlineData("--soak 2 --screenshot x.png", "'--soak' runs without a window")]
-    [InlineData("--balance 2 --levels 1 --windowed 540x960", "'--balance' runs without a window")]
+    [InlineData("--balance 2 --levels 1 --bench 5", "'--balance' runs without a window")]
     [InlineData("--headless --autoplay --data-dir data", "'--headless' starts from empty saved progress in a throw-away folder: it takes no '--data-dir'")]
     [InlineData("--bench 10 --autoplay", "'--bench' draws a scene of its own")]
     [InlineData("--replay x.replay --windowed 540x960", "'--replay' starts from the progress and at the screen size the file recorded")]
@@ -78,6 +78,8 @@ public sealed class AutoplayCommandTests : IDisposable
     [InlineData("--headless --autoplay --record /proc/x.replay", "The recording '/proc/x.replay' cannot be written")]
     [InlineData("--record .", "The recording '.' cannot be written: it is a folder.")]
     [InlineData("--headless --autoplay --fixed-step", "'--fixed-step' is for a run in the window")]
+    [InlineData("--profile casual", "'--profile' says how the scripted player plays")]
+    [InlineData("--headless --autoplay --profile lazy", "'lazy' is not a valid value for '--profile'")]
     [InlineData("--fuzz 2 --headless --autoplay", "'--fuzz N' runs headless with the scripted player on its own")]
     [InlineData("--fuzz 2 --scene ,,", "'--scene ,,' names no level for '--fuzz'")]
     [InlineData("--fuzz 1 --scene Level1,Nowhere", "There is no scene 'Nowhere'")]

@@ -74,6 +74,24 @@ public sealed class CameraTargetGroup : Behaviour
         return true;
     }
 
+    /// <summary>The position of the living member with the greatest weight (the first of equals); false when none counts.</summary>
+    public bool TryGetHeaviest(out Vector3 position)
+    {
+        position = default;
+        var best = 0f;
+        for (var i = 0; i < _members.Count; i++)
+        {
+            var m = _members[i];
+            if (m.Weight > best && m.Target.IsAlive())
+            {
+                best = m.Weight;
+                position = m.Target.Position;
+            }
+        }
+
+        return best > 0f;
+    }
+
     /// <summary>Moves the group's transform to the members' weighted centre.</summary>
     internal void UpdateCentre()
     {

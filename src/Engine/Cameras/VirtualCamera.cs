@@ -15,6 +15,7 @@ public sealed class VirtualCamera : Behaviour
     [SerializeField] private float _lookAtDamping = 0.1f;
     [SerializeField] private float _groupFramingMargin = 1.2f;
     [SerializeField] private LensSettings _lens = new();
+    [SerializeField] private CameraComposer _composer = new();
 
     [NonSerialized] private bool _hasPose;
     [NonSerialized] private LensSettings _outputLens;
@@ -70,6 +71,12 @@ public sealed class VirtualCamera : Behaviour
         set => _lens = value;
     }
 
+    /// <summary>
+    /// Screen composition: when enabled the camera keeps its rotation and moves to place its target (the look-at
+    /// target, else the follow target) on the screen, at the follow offset's length along its view.
+    /// </summary>
+    public CameraComposer Composer => _composer;
+
     /// <summary>The pose the camera computed this frame.</summary>
     public CameraPose Pose => new(Transform.Position, Transform.Rotation, _hasPose ? _outputLens : _lens);
 
@@ -89,6 +96,12 @@ public sealed class VirtualCamera : Behaviour
     internal void Evaluate(float deltaTime, bool snap)
     {
         _outputLens = _lens;
+        if (_composer.Enabled)
+        {
+            Compose(deltaTime, snap);
+            return;
+        }
+
         var t = Transform;
         var position = t.Position;
         if (_follow is not null)
@@ -125,6 +138,34 @@ public sealed class VirtualCamera : Behaviour
             }
         }
 
+        _hasPose = true;
+    }
+
+    /// <summary>
+    /// Composes the look-at target (a group's weighted centre) on the screen and keeps the follow target (a group's
+    /// heaviest member) inside the composer's hard limits; a group widens the distance until every member fits.
+    /// </summary>
+    private void Compose(float deltaTime, bool snap)
+    {
+        var target = _lookAt ?? _follow;
+        if (target is null || !target.IsAlive())
+        {
+            _hasPose = true;
+            return; // nothing to frame, or the target is gone: hold the last pose
+        }
+
+        var aim = target.Position;
+        var keep = _follow is not null && _follow.IsAlive() ? _follow.Position : aim;
+        var distance = _followOffset.Length();
+        if (target.GameObject.TryGetComponent<CameraTargetGroup>(out var group) && group.TryGetBounds(out var centre, out var radius))
+        {
+            aim = centre;
+            keep = group.TryGetHeaviest(out var heaviest) ? heaviest : centre;
+            distance = MathF.Min(FrameGroup(_followOffset, radius).Length(), distance * _composer.MaxZoomOut);
+        }
+
+        var t = Transform;
+        t.Position = _composer.Compose(t.Position, t.Rotation, aim, keep, distance, _lens.FieldOfView, Screen.Aspect, DampFactor(_followDamping, deltaTime), snap || _followDamping <= 0f);
         _hasPose = true;
     }
 

@@ -56,6 +56,9 @@ public sealed class EngineRuntime : IDisposable
         SynchronizationContext.SetSynchronizationContext(_synchronizationContext);
 
         _logFile = new FileLogSink(Path.Combine(DataDirectory, LOG_FILE));
+
+        // The file's first line names the build, so a log sent with a problem report says which one it was.
+        _logFile.Write(LogLevel.Info, BuildVersion.Describe());
         Logger.AddSink(_logFile);
         for (var i = 0; i < options.LogSinks.Count; i++)
         {
@@ -81,7 +84,8 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The runtime of this process; throws when none was created.</summary>
     public static EngineRuntime Current => s_current ?? throw new InvalidOperationException("No engine runtime exists; create an EngineRuntime (or a HeadlessHost) first.");
 
-    internal static EngineRuntime? CurrentOrNull => s_current;
+    /// <summary>The runtime of this process, or null while none exists (before the first, after the last).</summary>
+    public static EngineRuntime? CurrentOrNull => s_current;
 
     public Logger Logger { get; } = new();
 

@@ -41,9 +41,15 @@ public sealed class EngineRuntimeOptions
     public static string DefaultDataDirectory()
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "FissionArena");
 
-    /// <summary>The assets folder copied beside the program, else the first "assets" folder above it.</summary>
+    /// <summary>The assets folder copied beside the program (in a macOS application bundle, in its Resources), else the first "assets" folder above it.</summary>
     public static string DefaultAssetsDirectory()
     {
+        var bundled = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "assets"));
+        if (Directory.Exists(bundled))
+        {
+            return bundled;
+        }
+
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");

@@ -7,14 +7,19 @@ using Services.Events;
 namespace Game.Desktop.Showcase;
 
 /// <summary>
-/// Plays the level screens without a level: the in-game screen with its hint and kill progress, then after a
-/// pause the win screen with its rewards or the lose screen, as the game starter would announce them.
+/// Plays the level screens without a level: the in-game screen with its hint, kill progress and a level-up banner,
+/// then after a pause the win screen with its rewards, the round-cleared screen or the lose screen with the energy
+/// lost, as the game starter would announce them.
 /// </summary>
 public sealed class ScreensShowcase : Behaviour
 {
     [SerializeField] private GameViewController? _view = null;
     [SerializeField] private LevelRewardsView? _rewards = null;
     [SerializeField] private bool _isWin = true;
+    [SerializeField] private bool _isRoundCleared = false;
+    [SerializeField] private float _roundSeconds = 754f;
+    [SerializeField] private int _roundKills = 214;
+    [SerializeField] private int _bannerLevel = 4;
     [SerializeField] private float _endAfter = 1.5f;
     [SerializeField] private float _killedProgress = 0.66f;
     [SerializeField] private int _energyStart = 35;
@@ -30,6 +35,7 @@ public sealed class ScreensShowcase : Behaviour
         EventBus<StartGameEvent>.RaiseRegistrationInfo(new StartGameEvent());
         EventBus<ShowTutorialEvent>.RaiseRegistrationInfo(new ShowTutorialEvent { Type = TutorialType.DRAG });
         EventBus<ChangeKilledProgressEvent>.RaiseRegistrationInfo(new ChangeKilledProgressEvent { KilledProgress = _killedProgress });
+        EventBus<HeroLevelUpEvent>.RaiseRegistrationInfo(new HeroLevelUpEvent { Level = _bannerLevel });
         StartRoutine(End());
     }
 
@@ -41,8 +47,14 @@ public sealed class ScreensShowcase : Behaviour
         EventBus<HideTutorialEvent>.RaiseRegistrationInfo(new HideTutorialEvent());
         if (!_isWin)
         {
+            EventBus<LevelEnergyLostEvent>.RaiseRegistrationInfo(new LevelEnergyLostEvent { EnergyAmount = _energyGained });
             EventBus<GameLoseEvent>.RaiseRegistrationInfo(new GameLoseEvent());
             yield break;
+        }
+
+        if (_isRoundCleared)
+        {
+            EventBus<RoundClearedEvent>.RaiseRegistrationInfo(new RoundClearedEvent { Round = 1, Seconds = _roundSeconds, Kills = _roundKills });
         }
 
         EventBus<GameCompletedEvent>.RaiseRegistrationInfo(new GameCompletedEvent());

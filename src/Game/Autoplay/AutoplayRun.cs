@@ -43,6 +43,8 @@ public static class AutoplayRun
             RecordPath = settings.RecordPath,
             Runner = RUNNER,
             Autoplay = settings.ReplayPath is null,
+            ScreenSize = settings.ScreenSize,
+            Profile = settings.Profile,
             LogSinks = [log],
         });
         return Play(settings, launch, launch.Replay is null ? manualClock : null, log, output);
@@ -58,6 +60,11 @@ public static class AutoplayRun
         using var activity = new FrameActivity(runtime);
         var levelCost = new LevelCostMeter();
         var sampler = settings.Soak ? new SoakSampler() : null;
+        if (settings.Round > 1)
+        {
+            Preferences.SetInt(ConstPrm.PrefsKey.ROUND, settings.Round);
+        }
+
         var startScene = launch.Start();
         if (startScene.Length == 0)
         {

@@ -32,6 +32,15 @@ public sealed class AutoplayRunSettings
     /// <summary>Play this replay file instead of the scripted player.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The screen's size in pixels; null keeps the runtime's default portrait screen.</summary>
+    public (int Width, int Height)? ScreenSize { get; init; }
+
+    /// <summary>How the scripted player plays.</summary>
+    public PlayerProfile Profile { get; init; }
+
+    /// <summary>The round the run starts in (saved before the first scene loads); 1 as for a new game.</summary>
+    public int Round { get; init; } = 1;
+
     /// <summary>Sample the soak counts after every level.</summary>
     public bool Soak { get; init; }
 }

@@ -1,18 +1,21 @@
 using Engine;
+using Gameplay.GameCamera;
 
 namespace Gameplay.Autoplay;
 
 /// <summary>
 /// Follows the level scenes of a run: when one loads it takes its game process, counts its frames and simulated
-/// time, adds up the damage the hero takes, and on a win or loss (or when it runs past the time limit) hands out
+/// time, adds up the damage the hero takes, measures the hero's framing, and on a win or loss (or when it runs past the time limit) hands out
 /// the level's <see cref="LevelResult"/>.
 /// </summary>
 public sealed class LevelWatcher : IDisposable
 {
     private readonly SceneService _scenes;
     private readonly double _maxLevelSeconds;
+    private readonly HeroFraming _framing = new();
     private GameProcess? _process;
     private string _scene = string.Empty;
+    private int _round = Services.Data.Player.RoundProgress.FIRST_ROUND;
     private double _startTime;
     private int _frames;
     private int _lastHealth = -1;
@@ -54,6 +57,7 @@ public sealed class LevelWatcher : IDisposable
             _lastHealth = health;
         }
 
+        _framing.Sample(process);
         if (_outcome is null && gameTime - _startTime > _maxLevelSeconds)
         {
             _outcome = LevelOutcome.TimedOut;
@@ -78,7 +82,9 @@ public sealed class LevelWatcher : IDisposable
             units,
             stats?.Level ?? 0,
             stats?.EnergyAmount ?? 0,
-            _damage);
+            _damage,
+            _framing.Count,
+            _round);
     }
 
     public void Dispose()
@@ -98,10 +104,12 @@ public sealed class LevelWatcher : IDisposable
 
         _process = process;
         _scene = scene.Name;
+        _round = new Services.Data.Player.RoundProgress().CurrentRound;
         _startTime = EngineRuntime.Current.Time.GameTime;
         _frames = 0;
         _lastHealth = -1;
         _damage = 0;
+        _framing.Reset();
         _outcome = null;
         process.OnLevelCompletedEvent += OnWon;
         process.OnLevelFailureEvent += OnLost;

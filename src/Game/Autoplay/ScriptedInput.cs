@@ -23,6 +23,9 @@ public sealed class ScriptedInput : EngineSystem
 
     public ScriptedPlayer Player { get; } = new();
 
+    /// <summary>How the scripted player plays.</summary>
+    public PlayerProfile Profile { get; init; }
+
     /// <summary>Whether real input ends the script (the window's demo mode).</summary>
     public bool HandsBackOnRealInput { get; init; }
 
@@ -43,6 +46,7 @@ public sealed class ScriptedInput : EngineSystem
     protected override void OnAttached()
     {
         _input = Runtime.GetSystem<InputSystem>();
+        Player.UseProfile(Profile, Runtime.Random.Seed);
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
         Player.Process = GameObject.FindObjectOfType<GameProcess>();
     }

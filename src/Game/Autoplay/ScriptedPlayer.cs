@@ -28,7 +28,7 @@ public sealed class ScriptedPlayer
     /// </summary>
     private static readonly string[] s_buttonWords = ["Continue", "Resume", "Close", "Restart", "Play"];
 
-    private readonly ScriptedSteering _steering = new();
+    private IScriptedSteering _steering = new ScriptedSteering();
     private readonly List<Button> _buttons = new();
     private GameProcess? _process;
     private Vector2 _anchor;
@@ -37,6 +37,18 @@ public sealed class ScriptedPlayer
     private float _downSince;
     private int _tapFrames;
     private float _nextButtonTime;
+
+    /// <summary>How it plays; the expert unless <see cref="UseProfile"/> said otherwise.</summary>
+    public PlayerProfile Profile { get; private set; }
+
+    /// <summary>Plays as <paramref name="profile"/> from now on; <paramref name="seed"/> seeds the casual player's wavering.</summary>
+    public void UseProfile(PlayerProfile profile, int seed)
+    {
+        Profile = profile;
+        var middle = _steering.Middle;
+        _steering = profile == PlayerProfile.Casual ? new CasualSteering(seed) : new ScriptedSteering();
+        _steering.Middle = middle;
+    }
 
     /// <summary>The level being played, or null between levels; set by whoever follows the scene loads.</summary>
     public GameProcess? Process

@@ -14,7 +14,7 @@ namespace Gameplay.Autoplay;
 /// within a second; circling rather than backing off when its shots have not hurt the enemy for a few seconds. Reads
 /// the game's state; writes nothing.
 /// </summary>
-public sealed class ScriptedSteering
+public sealed class ScriptedSteering : IScriptedSteering
 {
     private const float BULLET_LOOK_RADIUS = 9f;
     private const float BULLET_WARNING_SECONDS = 1.1f;
@@ -44,8 +44,6 @@ public sealed class ScriptedSteering
         _sightMask = 1 << LayerMask.NameToLayer("Default");
     }
 
-    /// <summary>The stick value (x right, y forward; length at most 1) for this frame.</summary>
-    /// <param name="heroRange">How far the hero's blaster reaches.</param>
     /// <summary>The middle of the arena, where backing off and leaving a corner lead.</summary>
     public Vector2 Middle
     {
@@ -97,7 +95,7 @@ public sealed class ScriptedSteering
         return length < 1e-4f ? Vector2.Zero : move / length * speed;
     }
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>
     /// True when the target has taken no damage for a while: from where the hero stands its shots do not land (they
@@ -116,7 +114,7 @@ public sealed class ScriptedSteering
         return now - _stallSince > STALL_SECONDS;
     }
 
-    private static BaseEnemyUnit? Nearest(EnemyController enemies, Vector2 from, out float distance)
+    internal static BaseEnemyUnit? Nearest(EnemyController enemies, Vector2 from, out float distance)
     {
         BaseEnemyUnit? nearest = null;
         distance = float.MaxValue;
@@ -177,7 +175,7 @@ public sealed class ScriptedSteering
         return push;
     }
 
-    private bool InSight(Vector3 from, Vector3 to)
+    internal bool InSight(Vector3 from, Vector3 to)
     {
         var eye = new Vector3(0f, EYE_HEIGHT, 0f);
         var line = (to + eye) - (from + eye);
@@ -186,7 +184,7 @@ public sealed class ScriptedSteering
     }
 
     /// <summary>The direction of the first corner of the navigation path to the enemy, or straight at it without a path.</summary>
-    private Vector2 PathTowards(Vector3 from, Vector3 to, Vector2 straight)
+    internal Vector2 PathTowards(Vector3 from, Vector3 to, Vector2 straight)
     {
         var mesh = EngineRuntime.Current.GetSystem<NavigationSystem>().LastBakedMesh;
         if (!mesh.CalculatePath(from, to, _path) || _path.CornerCount < 2)
@@ -261,7 +259,7 @@ public sealed class ScriptedSteering
     /// Takes out of the move the part that runs into a wall close ahead, so the hero slides along it; in a corner
     /// (both parts gone) it goes along the way with the most room instead.
     /// </summary>
-    private Vector2 AvoidWalls(Vector3 position, Vector2 move, Vector2 from)
+    internal Vector2 AvoidWalls(Vector3 position, Vector2 move, Vector2 from)
     {
         var length = move.Length();
         if (length < 1e-4f)

@@ -15,6 +15,7 @@ using Gameplay.Player;
 using Services.Data;
 using Services.Data.GameSettings;
 using Services.Data.Scene;
+using Services.Events;
 
 namespace Gameplay;
 
@@ -52,6 +53,7 @@ public sealed class GameProcess : BaseGameProcess
     [NonSerialized] private HitFeedbackController? _hitFeedback;
     [NonSerialized] private GamePause? _pause;
     [NonSerialized] private bool _isInit;
+    [NonSerialized] private float _startTime;
 
     public override event Action? OnInitializeEvent;
 
@@ -85,6 +87,7 @@ public sealed class GameProcess : BaseGameProcess
 
     public override void StartGame()
     {
+        _startTime = Time.GameTime;
         _player?.Activate();
         _touchInput?.OnEnable();
         _virtualGamepad?.Activate();
@@ -162,7 +165,9 @@ public sealed class GameProcess : BaseGameProcess
         var projectileFactory = new ProjectileFactory(config.BulletConfig);
         var uiFactory = new UIFactory(Required(_dynamicCanvas, nameof(_dynamicCanvas)), config.UIConfig);
         var enemyController = Required(_enemyController, nameof(_enemyController));
-        enemyController.Init(config.EnemyData, projectileFactory, uiFactory);
+        var round = dataManager.Round.CurrentRound;
+        var roundScale = new RoundScale(config.RoundSettings.HealthMultiplier(round), config.RoundSettings.DamageMultiplier(round));
+        enemyController.Init(config.EnemyData, projectileFactory, uiFactory, roundScale);
 
         _touchInput = new TouchInputManager();
         _virtualGamepad = CreateGamepad(config.ControlSettings);
@@ -175,6 +180,7 @@ public sealed class GameProcess : BaseGameProcess
         _player.FailProcessEvent += OnFailureHandler;
 
         _cameraController.Init(config.CameraSettings, _player);
+        _cameraController.FrameStartView(_hero.LookPoint);
 
         var vfxFactory = new VfxFactory(config.VfxSettings);
         _visualFXController = new VisualFXController(_cameraController.WinCameraTransform, vfxFactory, config.VfxSettings);
@@ -220,12 +226,22 @@ public sealed class GameProcess : BaseGameProcess
     private void OnCompletedHandler()
     {
         _dataManager!.PlayerStats.SetData(_hero!.ID, _hero.Stats);
+        AddLevelToRound();
         _cameraController.ActiveWinCamera();
         _visualFXController!.ShowWinVFX(_hero.MyTransform.Position);
         OnLevelCompletedEvent?.Invoke();
     }
 
-    private void OnFailureHandler() => OnLevelFailureEvent?.Invoke();
+    /// <summary>A loss: the level's play joins the round, and the energy gathered in it is announced as lost.</summary>
+    private void OnFailureHandler()
+    {
+        AddLevelToRound();
+        var lost = Math.Max(0, _hero!.Stats.EnergyAmount - _dataManager!.PlayerStats.GetData(_hero.ID).EnergyAmount);
+        EventBus<LevelEnergyLostEvent>.RaiseRegistrationInfo(new LevelEnergyLostEvent { EnergyAmount = lost });
+        OnLevelFailureEvent?.Invoke();
+    }
+
+    private void AddLevelToRound() => _dataManager!.Round.AddLevel(Time.GameTime - _startTime, _enemyController!.KilledCount);
 
     private T Required<T>(T? value, string field)
         where T : class

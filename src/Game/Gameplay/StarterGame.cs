@@ -97,7 +97,26 @@ public sealed class StarterGame : Behaviour
         _levelAnalytics!.CompletedLevel(ActiveSceneName);
         _nextLevelScene = SceneDataMgr.GetNextScene();
         SceneDataMgr.SaveScene(_nextLevelScene);
+        if (IsLastListedLevel(ActiveSceneName))
+        {
+            ClearRound();
+        }
+
         EventBus<GameCompletedEvent>.RaiseRegistrationInfo(new GameCompletedEvent());
+    }
+
+    /// <summary>The round's summary is announced, then the next round is saved, so quitting now resumes it.</summary>
+    private void ClearRound()
+    {
+        var round = _dataManager!.Round;
+        EventBus<RoundClearedEvent>.RaiseRegistrationInfo(new RoundClearedEvent { Round = round.CurrentRound, Seconds = round.Seconds, Kills = round.Kills });
+        round.StartNextRound();
+    }
+
+    private bool IsLastListedLevel(string sceneName)
+    {
+        var scenes = SceneDataMgr.Config.Scenes;
+        return scenes.Count > 0 && scenes[^1].SceneName == sceneName;
     }
 
     private void OnGameFailureHandler()

@@ -4,7 +4,10 @@ using Services.Events;
 
 namespace Gameplay.UI;
 
-/// <summary>Switches the level's screens on the game's start, win, lose and pause records.</summary>
+/// <summary>
+/// Switches the level's screens on the game's start, win, lose and pause records. A win that clears the round shows
+/// the round-cleared screen in place of the win screen.
+/// </summary>
 public sealed class GameViewController : Behaviour
 {
     [SerializeField] private MenuScreen? _menuScreen = null;
@@ -12,6 +15,9 @@ public sealed class GameViewController : Behaviour
     [SerializeField] private WinScreen? _winScreen = null;
     [SerializeField] private LoseScreen? _loseScreen = null;
     [SerializeField] private PauseScreen? _pauseScreen = null;
+    [SerializeField] private RoundClearedScreen? _roundClearedScreen = null;
+
+    private RoundClearedEvent? _clearedRound;
 
     public MenuScreen MenuScreen => Required(_menuScreen, nameof(_menuScreen));
 
@@ -23,6 +29,8 @@ public sealed class GameViewController : Behaviour
 
     public PauseScreen PauseScreen => Required(_pauseScreen, nameof(_pauseScreen));
 
+    public RoundClearedScreen RoundClearedScreen => Required(_roundClearedScreen, nameof(_roundClearedScreen));
+
     /// <summary>Listens for the game's records and shows the menu screen, the others hidden.</summary>
     public void Init()
     {
@@ -30,8 +38,9 @@ public sealed class GameViewController : Behaviour
         EventBus<GameCompletedEvent>.AddListener(ShowWinScreen);
         EventBus<GameLoseEvent>.AddListener(ShowLoseScreen);
         EventBus<ChangeGamePauseEvent>.AddListener(OnChangePauseHandler);
+        EventBus<RoundClearedEvent>.AddListener(OnRoundClearedHandler);
 
-        GameScreen[] screens = [MenuScreen, InGameScreen, WinScreen, LoseScreen, PauseScreen];
+        GameScreen[] screens = [MenuScreen, InGameScreen, WinScreen, LoseScreen, PauseScreen, RoundClearedScreen];
         foreach (var screen in screens)
         {
             screen.GameObject.SetActive(true);
@@ -47,6 +56,7 @@ public sealed class GameViewController : Behaviour
         WinScreen.Hide();
         LoseScreen.Hide();
         PauseScreen.Hide();
+        RoundClearedScreen.Hide();
     }
 
     public void Clear()
@@ -55,10 +65,12 @@ public sealed class GameViewController : Behaviour
         EventBus<GameLoseEvent>.RemoveListener(ShowLoseScreen);
         EventBus<GameCompletedEvent>.RemoveListener(ShowWinScreen);
         EventBus<ChangeGamePauseEvent>.RemoveListener(OnChangePauseHandler);
+        EventBus<RoundClearedEvent>.RemoveListener(OnRoundClearedHandler);
         _inGameScreen?.Clear();
         _winScreen?.Clear();
         _loseScreen?.Clear();
         _pauseScreen?.Clear();
+        _roundClearedScreen?.Clear();
     }
 
     private void OnStartGameHandler(StartGameEvent evt)
@@ -70,8 +82,17 @@ public sealed class GameViewController : Behaviour
     private void ShowWinScreen(GameCompletedEvent evt)
     {
         InGameScreen.Hide();
-        WinScreen.Show();
+        if (_clearedRound is null)
+        {
+            WinScreen.Show();
+            return;
+        }
+
+        RoundClearedScreen.ShowSummary(_clearedRound);
+        RoundClearedScreen.Show();
     }
+
+    private void OnRoundClearedHandler(RoundClearedEvent evt) => _clearedRound = evt;
 
     private void ShowLoseScreen(GameLoseEvent evt)
     {

@@ -54,6 +54,10 @@ public sealed class GameLaunch : IDisposable
             Runtime.Screen.SetSize(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
             Runtime.AddSystem(new InputReplayPlayer(replay, ReplayClock!));
         }
+        else if (settings.ScreenSize is { } size)
+        {
+            Runtime.Screen.SetSize(size.Width, size.Height);
+        }
     }
 
     public EngineRuntime Runtime { get; }
@@ -141,7 +145,7 @@ public sealed class GameLaunch : IDisposable
 
         if (_settings.Autoplay)
         {
-            Scripted = new ScriptedInput { HandsBackOnRealInput = _settings.HandsBackOnRealInput };
+            Scripted = new ScriptedInput { HandsBackOnRealInput = _settings.HandsBackOnRealInput, Profile = _settings.Profile };
             Runtime.AddSystem(Scripted);
         }
 

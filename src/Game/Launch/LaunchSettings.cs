@@ -32,8 +32,14 @@ public sealed class LaunchSettings
     /// <summary>What drives the run besides its input, named in its recording (empty for a person in the window).</summary>
     public string Runner { get; init; } = string.Empty;
 
+    /// <summary>The screen of a run without a window that is not a replay (a replay has its recorded one); null for the default.</summary>
+    public (int Width, int Height)? ScreenSize { get; init; }
+
     /// <summary>The scripted player plays.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>How the scripted player plays.</summary>
+    public Autoplay.PlayerProfile Profile { get; init; }
 
     /// <summary>Real input ends the scripted player's play (the window's demo).</summary>
     public bool HandsBackOnRealInput { get; init; }

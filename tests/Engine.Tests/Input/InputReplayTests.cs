@@ -55,6 +55,7 @@ public sealed class InputReplayTests : IDisposable
         using var reader = InputReplayReader.Open(path, VERSION);
 
         Assert.Equal(new InputReplayHeader(42, VERSION, "Level1", """{ "ints": { "NextSceneName": 2 } }""", 0.5, 540, 960, "test"), reader.Header);
+        Assert.Equal(BuildVersion.Number, reader.Header.BuildVersion);
         Assert.Equal(6, reader.FrameCount);
         var expected = new RawInputFrame();
         var read = new RawInputFrame();
@@ -113,13 +114,45 @@ public sealed class InputReplayTests : IDisposable
         Assert.Equal(seen, replayed);
     }
 
+    [Fact]
+    public void A_file_of_the_first_format_without_a_build_version_still_plays()
+    {
+        // Format 1: the header ends with the runner; then no frames, the end mark, the count and the hash.
+        var path = Path.Combine(_folder, "old.replay");
+        using (var body = new MemoryStream())
+        {
+            using (var writer = new BinaryWriter(body, System.Text.Encoding.UTF8, leaveOpen: true))
+            {
+                writer.Write("FAREPLAY"u8);
+                writer.Write(1);
+                writer.Write(42);
+                writer.Write(VERSION);
+                writer.Write("Level1");
+                writer.Write(string.Empty);
+                writer.Write(0.5);
+                writer.Write(540);
+                writer.Write(960);
+                writer.Write("test");
+                writer.Write((byte)'E');
+                writer.Write(0);
+            }
+
+            File.WriteAllBytes(path, [.. body.ToArray(), .. System.Security.Cryptography.SHA256.HashData(body.ToArray())]);
+        }
+
+        using var reader = InputReplayReader.Open(path, VERSION);
+
+        Assert.Equal(("Level1", 42, 0), (reader.Header.StartScene, reader.Header.Seed, reader.FrameCount));
+        Assert.Equal(string.Empty, reader.Header.BuildVersion);
+    }
+
     public static TheoryData<string, string> BadFiles => new()
     {
         { "cut", "cut short" },
         { "half", "cut short" },
         { "edited", "checksum does not match" },
         { "other data", "recorded with other game data (version data-v0; this build has data-v1)" },
-        { "other format", "format version 9; this build reads version 1" },
+        { "other format", "format version 9; this build reads versions 1 to 2" },
         { "text", "not a replay file" },
         { "empty", "it is empty, or not a regular file" },
         { "missing", "there is no such file" },

@@ -15,7 +15,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void Lines_go_to_the_log_file_in_the_data_folder_and_the_previous_run_is_kept()
+    public void Lines_go_to_the_log_file_after_the_build_line_and_the_previous_run_is_kept()
     {
         var file = Path.Combine(_dataDirectory, EngineRuntime.LOG_FILE);
         using (new HeadlessHost(dataDirectory: _dataDirectory))
@@ -29,13 +29,15 @@ public sealed class LogFileTests : IDisposable
             Log.Warning("NOT SAVE SCENE: scene name not found!!!");
             Log.Error("broken");
             var lines = ReadShared(file);
-            Assert.Equal(3, lines.Length);
-            Assert.EndsWith("[info] Load scene -Level1- completed!!!", lines[0], StringComparison.Ordinal);
-            Assert.EndsWith("[warning] NOT SAVE SCENE: scene name not found!!!", lines[1], StringComparison.Ordinal);
-            Assert.EndsWith("[error] broken", lines[2], StringComparison.Ordinal);
+            Assert.Equal(4, lines.Length);
+            Assert.EndsWith($"[info] {BuildVersion.Describe()}", lines[0], StringComparison.Ordinal);
+            Assert.Contains($"Fission Arena {BuildVersion.Number} (", lines[0], StringComparison.Ordinal);
+            Assert.EndsWith("[info] Load scene -Level1- completed!!!", lines[1], StringComparison.Ordinal);
+            Assert.EndsWith("[warning] NOT SAVE SCENE: scene name not found!!!", lines[2], StringComparison.Ordinal);
+            Assert.EndsWith("[error] broken", lines[3], StringComparison.Ordinal);
         }
 
-        Assert.EndsWith("[info] first run", Assert.Single(File.ReadAllLines(Path.ChangeExtension(file, ".previous.log"))), StringComparison.Ordinal);
+        Assert.EndsWith("[info] first run", File.ReadAllLines(Path.ChangeExtension(file, ".previous.log"))[^1], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -14,8 +14,9 @@ public sealed class AutoplayRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null, string? assets = null, bool fromTheStart = false) => new()
+    private static AutoplayRunSettings Level1(int levels = 1, int seed = 3, string? record = null, string? replay = null, string? assets = null, bool fromTheStart = false, PlayerProfile profile = PlayerProfile.Expert) => new()
     {
+        Profile = profile,
         StartScene = replay is null && !fromTheStart ? "Level1" : null,
         Levels = levels,
         Seed = seed,
@@ -56,6 +57,20 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal((0, 0), (report.Warnings, report.Errors));
     }
 
+    [Fact]
+    public void The_casual_player_repeats_with_its_seed_varies_with_another_and_takes_hits_the_expert_avoids()
+    {
+        var first = Run(Level1(levels: 2, profile: PlayerProfile.Casual));
+        var again = Run(Level1(levels: 2, profile: PlayerProfile.Casual));
+        var other = Run(Level1(levels: 2, seed: 4, profile: PlayerProfile.Casual));
+        var expert = Run(Level1(levels: 2));
+
+        Assert.Equal(first.Lines, again.Lines);
+        Assert.NotEqual(first.Lines, other.Lines);
+        Assert.True(first.Report.Levels.Sum(l => l.DamageTaken) > expert.Report.Levels.Sum(l => l.DamageTaken), first.Lines + expert.Lines);
+        Assert.Equal(LevelOutcome.Won, first.Report.Levels[0].Outcome);
+    }
+
     /// <summary>The levels of the game's scene list, in play order.</summary>
     private static List<string> ListedLevels()
     {
@@ -78,8 +93,8 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(lost.Levels[0].DamageTaken > 0);
     }
 
-    /// <summary>A copy of the game's data whose enemies hit hard from afar while the hero barely scratches them.</summary>
-    private string DeadlyEnemyAssets()
+    /// <summary>A copy of the game's data in the test's folder.</summary>
+    private string CopyOfTheAssets()
     {
         var source = EngineRuntimeOptions.DefaultAssetsDirectory();
         var root = Path.Combine(_folder, "assets");
@@ -90,6 +105,13 @@ public sealed class AutoplayRunTests : IDisposable
             File.Copy(file, target);
         }
 
+        return root;
+    }
+
+    /// <summary>A copy of the game's data whose enemies hit hard from afar while the hero barely scratches them.</summary>
+    private string DeadlyEnemyAssets()
+    {
+        var root = CopyOfTheAssets();
         var enemies = Path.Combine(root, "settings", "enemy_data.json");
         File.WriteAllText(enemies, File.ReadAllText(enemies).Replace("\"_damage\": 40", "\"_damage\": 5000").Replace("\"_attackRange\": 9, \"_findRange\": 12", "\"_attackRange\": 16, \"_findRange\": 18"));
         var hero = Path.Combine(root, "settings", "hero_data.json");
@@ -112,15 +134,7 @@ public sealed class AutoplayRunTests : IDisposable
     /// <summary>A copy of the game's data with <paramref name="file"/> replaced by <paramref name="json"/>.</summary>
     private string DamagedAssets(string file, string json)
     {
-        var source = EngineRuntimeOptions.DefaultAssetsDirectory();
-        var root = Path.Combine(_folder, "damaged");
-        foreach (var path in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(root, Path.GetRelativePath(source, path));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(path, target);
-        }
-
+        var root = CopyOfTheAssets();
         File.WriteAllText(Path.Combine(root, file), json);
         return root;
     }

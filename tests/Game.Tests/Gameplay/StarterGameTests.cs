@@ -107,7 +107,8 @@ public sealed class StarterGameTests : IDisposable
         Assert.Equal([$"GameCompletedEvent resume {nextIndex}"], _records);
         Assert.Equal(["init", "start", "stop"], ScriptedGameProcess.Calls);
         Assert.True(Host.LogRecorder.Contains(LogLevel.Info, $"[Analytics] design event \"Level {level} Completed\""));
-        Assert.True(GameObject.FindObjectOfType<GameViewController>()!.WinScreen.IsSubscribed);
+        var view = GameObject.FindObjectOfType<GameViewController>()!;
+        Assert.Equal((next != "Level1", next == "Level1"), (view.WinScreen.IsSubscribed, view.RoundClearedScreen.IsSubscribed));
 
         _scenes.Restart();
         _scenes.Open("Boot");
@@ -150,6 +151,39 @@ public sealed class StarterGameTests : IDisposable
         Assert.Equal(expected, ActiveScene);
         Assert.Equal(1, Host.LogRecorder.Count(LogLevel.Info, "Start load next scene..."));
         Assert.Equal(1, Host.LogRecorder.Count(LogLevel.Info, $"Load scene {expected} completed!!!"));
+    }
+
+    [Fact]
+    public void Winning_the_last_level_shows_the_round_it_cleared_saves_the_next_round_and_continues_at_the_first_level()
+    {
+        Play("Level3");
+        Preferences.SetFloat("RoundTime", 754.6f);
+        Preferences.SetInt("RoundKills", 214);
+        var cleared = new List<RoundClearedEvent>();
+        Action<RoundClearedEvent> onCleared = cleared.Add;
+        EventBus<RoundClearedEvent>.AddListener(onCleared);
+
+        Process.Win();
+        EventBus<RoundClearedEvent>.RemoveListener(onCleared);
+
+        Assert.Equal((1, 754.6f, 214), (cleared.Single().Round, cleared[0].Seconds, cleared[0].Kills));
+        Assert.Equal((2, 0f, 0), (Preferences.GetInt("Round"), Preferences.GetFloat("RoundTime"), Preferences.GetInt("RoundKills")));
+        var screen = GameObject.FindObjectOfType<GameViewController>()!.RoundClearedScreen;
+        var found = new List<Engine.UI.Text>();
+        screen.GetComponentsInChildren(found);
+        var texts = found.Select(t => t.Content).ToArray();
+        Assert.Contains("Round cleared", texts);
+        Assert.Contains("Round 1", texts);
+        Assert.Contains("Time 12:34", texts);
+        Assert.Contains("Kills 214", texts);
+
+        Press<PressNextLevelEvent>();
+        Press<PressNextLevelEvent>();
+        WaitFor("Level1");
+        Host.Step(3);
+        Assert.Equal(1, Host.LogRecorder.Count(LogLevel.Info, "Start load next scene..."));
+        var round = GameObject.FindObjectOfType<RoundView>()!.GetComponent<Engine.UI.Text>()!;
+        Assert.Equal("Round 2", round.Content);
     }
 
     [Fact]

@@ -3,14 +3,18 @@ using System.Text;
 namespace Engine.Input;
 
 /// <summary>
-/// The replay file: "FAREPLAY", the format version, the header, one record per frame (its clock reading and raw
-/// input), and a trailer of an end mark, the frame count and the SHA-256 of everything before the hash. A file
-/// without its trailer was cut short; one whose hash does not match was changed. The bounds below are what a
-/// recording can hold; a file beyond them was not written by a recorder, whatever its checksum says.
+/// The replay file: "FAREPLAY", the format version, the header (from version 2 ending in the recording build's
+/// version), one record per frame (its clock reading and raw input), and a trailer of an end mark, the frame count
+/// and the SHA-256 of everything before the hash. A file without its trailer was cut short; one whose hash does not
+/// match was changed. The bounds below are what a recording can hold; a file beyond them was not written by a
+/// recorder, whatever its checksum says.
 /// </summary>
 internal static class InputReplayFormat
 {
-    public const int VERSION = 1;
+    public const int VERSION = 2;
+
+    /// <summary>The oldest format still read: version 1 files lack only the build version.</summary>
+    public const int OLDEST_VERSION = 1;
     public const byte FRAME_MARK = (byte)'F';
     public const byte END_MARK = (byte)'E';
     public const int HASH_BYTES = 32;
@@ -36,6 +40,7 @@ internal static class InputReplayFormat
     public const int MAX_CONTENT_VERSION_BYTES = 64;
     public const int MAX_SCENE_NAME_BYTES = 256;
     public const int MAX_RUNNER_BYTES = 64;
+    public const int MAX_BUILD_VERSION_BYTES = 64;
     public const int MAX_PAD_NAME_BYTES = 256;
 
     /// <summary>The saved preferences a replay starts from are bounded by the preference store's own file limit.</summary>

@@ -47,9 +47,9 @@ public sealed class InputReplayReader : IDisposable
         }
 
         var version = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(magic.Length));
-        if (version != InputReplayFormat.VERSION)
+        if (version is < InputReplayFormat.OLDEST_VERSION or > InputReplayFormat.VERSION)
         {
-            throw new InputReplayException(path, $"it is of format version {version}; this build reads version {InputReplayFormat.VERSION}.");
+            throw new InputReplayException(path, $"it is of format version {version}; this build reads versions {InputReplayFormat.OLDEST_VERSION} to {InputReplayFormat.VERSION}.");
         }
 
         var trailer = bytes.Length - InputReplayFormat.TRAILER_BYTES;
@@ -67,7 +67,7 @@ public sealed class InputReplayReader : IDisposable
 
         var reader = new BinaryReader(new MemoryStream(bytes, 0, trailer, writable: false));
         reader.BaseStream.Position = magic.Length + sizeof(int);
-        var header = ReadHeader(path, reader);
+        var header = ReadHeader(path, reader, version);
         if (!string.Equals(header.ContentVersion, contentVersion, StringComparison.Ordinal))
         {
             throw new InputReplayException(path, $"it was recorded with other game data (version {header.ContentVersion}; this build has {contentVersion}).");
@@ -150,7 +150,7 @@ public sealed class InputReplayReader : IDisposable
     }
 
     /// <summary>The header; every text is bounded, every number is one a recorder writes.</summary>
-    private static InputReplayHeader ReadHeader(string path, BinaryReader reader)
+    private static InputReplayHeader ReadHeader(string path, BinaryReader reader, int version)
     {
         InputReplayHeader header;
         try
@@ -163,7 +163,11 @@ public sealed class InputReplayReader : IDisposable
                 StartClockSeconds: reader.ReadDouble(),
                 ScreenWidth: reader.ReadInt32(),
                 ScreenHeight: reader.ReadInt32(),
-                Runner: InputReplayFormat.ReadText(reader, "the runner", InputReplayFormat.MAX_RUNNER_BYTES));
+                Runner: InputReplayFormat.ReadText(reader, "the runner", InputReplayFormat.MAX_RUNNER_BYTES))
+            {
+                // Files of the first format end their header with the runner.
+                BuildVersion = version >= 2 ? InputReplayFormat.ReadText(reader, "the build version", InputReplayFormat.MAX_BUILD_VERSION_BYTES) : string.Empty,
+            };
         }
         catch (EndOfStreamException exception)
         {

@@ -78,6 +78,7 @@ public sealed class InputReplayWriter : IDisposable
         _writer.Write(header.ScreenWidth);
         _writer.Write(header.ScreenHeight);
         _writer.Write(header.Runner);
+        _writer.Write(header.BuildVersion);
         try
         {
             Flush();

@@ -25,6 +25,7 @@ public sealed class BulletWeapon : IWeapon, IWeaponInfo
     private readonly InteractLevelItemEvent _shootEvent = new();
     private readonly List<Volley> _volleys = new(1);
     private int _additionalDamage;
+    private float _damageMultiplier = 1f;
     private float _nextShootTime;
 
     public BulletWeapon(WeaponConfig config, ProjectileFactory factory, Transform[] firePoints, Behaviour owner)
@@ -42,6 +43,12 @@ public sealed class BulletWeapon : IWeapon, IWeaponInfo
 
     /// <summary>Added to the damage of every bullet (the hero's level bonus).</summary>
     public void SetAdditionalDamage(int additionalDamage) => _additionalDamage = additionalDamage;
+
+    /// <summary>Multiplies the damage of every bullet (an enemy's round), halves rounded to even.</summary>
+    public void SetDamageMultiplier(float multiplier) => _damageMultiplier = multiplier;
+
+    /// <summary>The damage one bullet does now.</summary>
+    public int BulletDamage => (int)MathF.Round((_config.Damage + _additionalDamage) * _damageMultiplier, MidpointRounding.ToEven);
 
     public void PrepareAttack() => _nextShootTime = Time.GameTime + _config.RechargeTime;
 
@@ -74,7 +81,7 @@ public sealed class BulletWeapon : IWeapon, IWeaponInfo
         var rotation = firePoint.Rotation;
         var bullet = _factory.GetBullet(_config.BulletType);
         bullet.Transform.SetPositionAndRotation(firePoint.Position + (forward * MUZZLE_OFFSET), rotation);
-        bullet.Push(_factory, forward, _config.PushSpeed, _config.Damage + _additionalDamage);
+        bullet.Push(_factory, forward, _config.PushSpeed, BulletDamage);
 
         // One record reused for every shot: listeners read it during the raise.
         _shootEvent.Type = bullet.VFXType;

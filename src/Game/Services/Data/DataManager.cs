@@ -8,4 +8,5 @@ public sealed class DataManager
     public readonly PlayerStats PlayerStats = new();
     public readonly LevelTutorial LevelTutorial = new();
     public readonly PlayerBank Bank = new();
+    public readonly RoundProgress Round = new();
 }

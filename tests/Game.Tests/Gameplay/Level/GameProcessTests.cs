@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 using Engine.Input;
 using Engine.Tweening;
 using Gameplay;
@@ -59,6 +60,37 @@ public sealed class GameProcessTests
         Assert.Contains(roots, t => t.Name == "[Factory - VFX]" && t.ChildCount == 4);
         Assert.Contains(roots, t => t.Name == "[Factory - Bullet]");
         Assert.DoesNotContain(level.Host.LogRecorder.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    /// <summary>Health and weapon damage of every placed enemy of Level10 (weak, middle and the boss), in the saved round.</summary>
+    private static (int Health, int Damage)[] EnemiesInRound(int? savedRound)
+    {
+        using var level = new LevelScene("Level10", beforeLoad: () =>
+        {
+            if (savedRound is { } round)
+            {
+                Preferences.SetInt("Round", round);
+            }
+        });
+        return level.Process.EnemyController!.Enemies
+            .Select(e => (e.CurrentHealth, e.Weapon is global::Gameplay.Weapon.BulletWeapon gun ? gun.BulletDamage : ((global::Gameplay.Weapon.MeleeAttackWeapon)e.Weapon).StrikeDamage))
+            .ToArray();
+    }
+
+    [Fact]
+    public void A_saved_round_multiplies_every_enemys_health_and_damage_by_the_settings_factors_and_a_save_without_one_is_round_one()
+    {
+        var first = EnemiesInRound(null);
+        Assert.Equal(first, EnemiesInRound(1));
+        var second = EnemiesInRound(2);
+
+        using var host = new HeadlessHost();
+        var factors = AssetDatabase.LoadSettings<GameProcessConfig>("settings/game_process_config.json").RoundSettings;
+        Assert.Equal((1.35f, 1.2f), (factors.EnemyHealthFactor, factors.EnemyDamageFactor));
+        Assert.Equal(
+            first.Select(e => ((int)MathF.Round(e.Health * 1.35f, MidpointRounding.ToEven), (int)MathF.Round(e.Damage * 1.2f, MidpointRounding.ToEven))),
+            second);
+        Assert.Equal(1.35f * 1.35f, factors.HealthMultiplier(3), 4);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
 using Engine;
 using Engine.Cameras;
+using Engine.UI;
+using Gameplay.UI;
+using Services.Events;
 using Gameplay.FX.VfxItem;
 using Services.Data.GameSettings;
 using Services.Data.Player;
@@ -55,12 +58,21 @@ public sealed class Level1PlayTests
     }
 
     [Fact]
-    public void A_hero_killed_by_the_enemies_loses_the_level_shows_the_lose_view_and_saves_nothing()
+    public void A_hero_killed_by_the_enemies_loses_the_level_shows_the_lose_view_and_the_energy_lost_and_saves_nothing()
     {
         using var level = new LevelScene("Level1", DeadlyEnemies);
         level.Begin();
+        EventBus<LootDropEvent>.RaiseRegistrationInfo(new LootDropEvent { EnergyAmount = 45 });
 
         Assert.True(level.StandToEnd(), "the level did not end within two minutes");
+        level.Host.Step(2);
+
+        var gathered = level.Process.Hero!.Stats.EnergyAmount;
+        Assert.True(gathered >= 45);
+        // Found among active objects only: the lose screen shows it.
+        var lost = GameObject.FindObjectOfType<LostEnergyView>()!;
+        Assert.NotNull(lost);
+        Assert.Equal("\u2212" + gathered.ToString(System.Globalization.CultureInfo.InvariantCulture), lost.Transform.Find("Amount")!.GameObject.GetComponent<Text>()!.Content);
 
         Assert.Equal((0, 1), (level.Won, level.Lost));
         Assert.Equal([0, 0, 0, 20, 0], Array.ConvertAll(Enum.GetValues<CameraType>(), t => level.Process.CameraController.GetCamera(t).Priority));

@@ -23,6 +23,49 @@ public sealed class PlayerProgressTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, 1, false)]
+    [InlineData(2, 2, false)]
+    [InlineData(0, 1, true)]
+    [InlineData(-4, 1, true)]
+    public void A_save_without_a_round_is_round_one_and_a_round_below_one_is_repaired_to_one(int? stored, int round, bool repaired)
+    {
+        if (stored is { } value)
+        {
+            Preferences.SetInt("Round", value);
+        }
+
+        Assert.Equal(round, _data.Round.CurrentRound);
+        Assert.Equal((0f, 0), (_data.Round.Seconds, _data.Round.Kills));
+        Assert.Equal(repaired, _host.LogRecorder.Contains(LogLevel.Warning, "Saved \"Round\" holds"));
+        Assert.Equal(repaired ? round : stored, Preferences.HasKey("Round") ? Preferences.GetInt("Round") : null);
+        Assert.Equal(repaired, SavedProgressRepairs.TakeNotice() is not null);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, -3)]
+    [InlineData(-1f, 5)]
+    public void A_round_time_or_kills_out_of_range_read_as_nothing_gathered(float seconds, int kills)
+    {
+        Preferences.SetFloat("RoundTime", seconds);
+        Preferences.SetInt("RoundKills", kills);
+
+        Assert.Equal((0f, Math.Max(0, kills)), (_data.Round.Seconds, _data.Round.Kills));
+        Assert.True(_host.LogRecorder.Contains(LogLevel.Warning, "Saved \"RoundTime\" holds"));
+    }
+
+    [Fact]
+    public void A_round_gathers_the_time_and_kills_of_its_levels_and_the_next_round_starts_from_nothing()
+    {
+        _data.Round.AddLevel(30.5f, 9);
+        _data.Round.AddLevel(12f, 4);
+        Assert.Equal((1, 42.5f, 13), (_data.Round.CurrentRound, _data.Round.Seconds, _data.Round.Kills));
+
+        _data.Round.StartNextRound();
+
+        Assert.Equal((2, 0f, 0), (new DataManager().Round.CurrentRound, _data.Round.Seconds, _data.Round.Kills));
+    }
+
+    [Theory]
     [InlineData(12, 2, "{\"1\":{\"EnergyAmount\":12,\"Level\":2}}")]
     [InlineData(35, 3, "{\"1\":{\"EnergyAmount\":35,\"Level\":3}}")]
     public void The_hero_table_is_stored_as_compact_json_with_one_entry_per_hero(int energy, int level, string expected)

@@ -49,12 +49,18 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_sub_record_left_out_fails_where_it_is_read_naming_record_and_field()
+    public void A_sub_record_left_out_fails_where_it_is_read_naming_the_file_and_field()
     {
         var error = Assert.Throws<InvalidOperationException>(() => new GameProcessConfig().HeroData);
-        Assert.Equal("GameProcessConfig.HeroData is not set in the settings.", error.Message);
+        Assert.Equal("GameProcessConfig._heroData is not set in the settings.", error.Message);
         Assert.Empty(new BulletConfig().BulletCollection);
         Assert.Empty(new VFXSettings().VfxCollection);
+
+        using var assets = new TempAssets(("settings/game_process_config.json", """{ "_heroData": { "_heroCollection": [ {} ] } }"""));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        var config = AssetDatabase.LoadSettings<GameProcessConfig>("settings/game_process_config.json");
+        Assert.Equal("settings/game_process_config.json: _enemyData is not set; the game needs it.", Assert.Throws<InvalidOperationException>(() => config.EnemyData).Message);
+        Assert.Equal("settings/game_process_config.json: _heroData._heroCollection[0]._config is not set; the game needs it.", Assert.Throws<InvalidOperationException>(() => config.HeroData.HeroCollection[0].Config).Message);
     }
 
     [Theory]
@@ -84,7 +90,7 @@ public sealed class SettingsTests
         var config = AssetDatabase.LoadSettings<GameProcessConfig>("settings/game_process_config.json");
 
         Assert.Equal(1.5f, config.PlayerConfig.SpawnPlayerDelay);
-        Assert.Equal(new Vector3(0, 16, -11), config.CameraSettings.GameCameraOffset);
+        Assert.Equal(new Vector3(0, 26.5f, -18.5f), config.CameraSettings.GameCameraOffset);
         Assert.True(config.CameraSettings.IsGlobalFOV);
 
         var hero = config.HeroData.HeroCollection[0].Config;
@@ -92,8 +98,8 @@ public sealed class SettingsTests
         Assert.Equal(1 << 9, (int)hero.AttackConfig.TargetLayer);
         Assert.Equal(1 << 12, (int)hero.ResourcesConfig.EnergyLayer);
         var table = config.HeroData.UpgradeData;
-        Assert.Equal([(2, 40), (3, 100), (4, 180), (5, 280)], Array.ConvertAll(table, r => (r.Level, r.Threshold)));
-        Assert.Equal(Color.FromHex("#00E5FF"), table[3].Data.EmissionColor);
+        Assert.Equal([(2, 40), (3, 100), (4, 180)], Array.ConvertAll(table[..3], r => (r.Level, r.Threshold)));
+        Assert.Equal(10, table[^1].Level);
 
         var enemies = config.EnemyData;
         Assert.Equal([EnemyType.WEAK, EnemyType.MIDDLE], Array.ConvertAll(enemies.EnemyCollection, e => e.Type));

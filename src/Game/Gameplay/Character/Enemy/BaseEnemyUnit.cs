@@ -137,6 +137,14 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
         IsAlive = true;
     }
 
+    /// <summary>Multiplies the unit's health (full again) and its damage for the round, after <see cref="Init"/>.</summary>
+    public void ApplyRound(RoundScale scale)
+    {
+        _maxHP = (int)MathF.Round(_maxHP * scale.Health, MidpointRounding.ToEven);
+        CurrentHealth = MaxHealth;
+        ScaleDamage(scale.Damage);
+    }
+
     /// <summary>Starts the behaviour: prepare, which passes straight on to patrol.</summary>
     public void Active()
     {
@@ -192,6 +200,9 @@ public abstract class BaseEnemyUnit : BaseUnit, IEnemyAgent, IEnemyContextSwitch
 
     /// <summary>Asks for the split into the next generation; a kind answers only when its split request has a listener.</summary>
     protected abstract void RaiseSplitRequest(int count, int generationLevel);
+
+    /// <summary>Multiplies the damage of the unit's weapon.</summary>
+    protected abstract void ScaleDamage(float multiplier);
 
     protected override void OnDie()
     {

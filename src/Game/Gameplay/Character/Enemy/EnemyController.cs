@@ -38,6 +38,7 @@ public sealed class EnemyController : Behaviour, IEnemyController
     [NonSerialized] private LootEnergyFactory? _lootFactory;
     [NonSerialized] private bool _isInit;
     [NonSerialized] private bool _isActive;
+    [NonSerialized] private RoundScale _roundScale = RoundScale.None;
     [NonSerialized] private int _maxUnitPerLevel;
     [NonSerialized] private int _aliveCount;
     [NonSerialized] private readonly ChangeKilledProgressEvent _progressEvent = new();
@@ -56,9 +57,15 @@ public sealed class EnemyController : Behaviour, IEnemyController
 
     public int AliveCount => _aliveCount;
 
-    public void Init(EnemyData data, ProjectileFactory factory, UIFactory uiFactory)
+    /// <summary>Units killed so far.</summary>
+    public int KilledCount => _maxUnitPerLevel - _aliveCount;
+
+    /// <summary>Sets up every placed enemy from its kind's settings; <paramref name="round"/> multiplies every unit's health
+    /// and damage, split children included (none in the first round).</summary>
+    public void Init(EnemyData data, ProjectileFactory factory, UIFactory uiFactory, RoundScale? round = null)
     {
         _data = data;
+        _roundScale = round ?? RoundScale.None;
         _factory = factory;
         _uiFactory = uiFactory;
         _enemies.Clear();
@@ -158,6 +165,7 @@ public sealed class EnemyController : Behaviour, IEnemyController
     {
         var unitUI = _uiFactory!.GetUnitUI(enemy.Transform, UnitUI.Type.ENEMY);
         enemy.Init(config, separationConfig, _waitPoints, _factory!, unitUI, generationLevel);
+        enemy.ApplyRound(_roundScale);
         enemy.DieEvent += OnEnemyDieHandler;
         enemy.CreateNewEnemyEvent += OnCreateNewShootingEnemy;
     }
@@ -166,6 +174,7 @@ public sealed class EnemyController : Behaviour, IEnemyController
     {
         var unitUI = _uiFactory!.GetUnitUI(boss.Transform, UnitUI.Type.ENEMY);
         boss.Init(config, separationConfig, _waitPoints, unitUI, generationLevel);
+        boss.ApplyRound(_roundScale);
         boss.DieEvent += OnEnemyDieHandler;
         boss.CreateNewMiniBossEvent += OnCreateNewMiniBoss;
     }

@@ -40,4 +40,6 @@ public sealed class MiniBoss : BaseEnemyUnit
 
     protected override void RaiseSplitRequest(int count, int generationLevel)
         => CreateNewMiniBossEvent?.Invoke(this, count, generationLevel);
+
+    protected override void ScaleDamage(float multiplier) => MeleeWeapon.SetDamageMultiplier(multiplier);
 }

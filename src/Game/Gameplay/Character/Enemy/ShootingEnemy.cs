@@ -39,4 +39,6 @@ public sealed class ShootingEnemy : BaseEnemyUnit
 
     protected override void RaiseSplitRequest(int count, int generationLevel)
         => CreateNewEnemyEvent?.Invoke(this, count, generationLevel);
+
+    protected override void ScaleDamage(float multiplier) => BulletWeapon.SetDamageMultiplier(multiplier);
 }

@@ -38,6 +38,7 @@ public sealed class HeroController : BaseUnit, IHero
     [NonSerialized] private TrackTargetSystem? _trackTargetSystem;
     [NonSerialized] private Transform? _myTransform;
     [NonSerialized] private bool _isInit;
+    [NonSerialized] private readonly HeroLevelUpEvent _levelUpEvent = new();
 
     public event Action? ExitInPortalEvent;
 
@@ -149,6 +150,7 @@ public sealed class HeroController : BaseUnit, IHero
     {
         _isImmortal = true;
         _trackTargetSystem?.Disable();
+        _view?.HideUI(); // the win view shows the hero alone, its result below it
     }
 
     protected override void OnDie()
@@ -212,15 +214,20 @@ public sealed class HeroController : BaseUnit, IHero
         }
     }
 
-    /// <summary>A level gained: new colour, the upgrade effect and stronger bullets at once; health grows with its next change.</summary>
+    /// <summary>
+    /// A level gained: the new look, the upgrade effect and stronger bullets at once, and the level-up banner; health
+    /// grows with its next change.
+    /// </summary>
     private void OnShowUpgrade()
     {
         ChangeLevelView(_resourceController!.CurrentLevelViewData);
         _view!.PlayUpgrade();
         _weapon!.SetAdditionalDamage((Level - 1) * DEFAULT_DAMAGE_XP);
+        _levelUpEvent.Level = Level;
+        EventBus<HeroLevelUpEvent>.RaiseRegistrationInfo(_levelUpEvent);
     }
 
-    private void ChangeLevelView(HeroUpgradeData.ViewData data) => _view!.UpdateViewColor(data.MainColor, data.EmissionColor);
+    private void ChangeLevelView(HeroUpgradeData.ViewData data) => _view!.ShowLevelLook(data);
 
     private void OnAttackStartHandler()
     {

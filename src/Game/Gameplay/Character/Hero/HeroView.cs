@@ -22,6 +22,9 @@ public sealed partial class HeroView : IViewInfo
     public const float DIRECTION_DAMP_TIME = 0.1f;
     public const float DAMAGE_FLASH_TIME = 0.25f;
 
+    /// <summary>Seconds of game time the muzzle flash stays on after a shot.</summary>
+    public const float MUZZLE_FLASH_TIME = 0.07f;
+
     private static readonly int COLOR_ID = Material.PropertyToId("_Color");
     private static readonly int EMISSION_ID = Material.PropertyToId("_Emission");
 
@@ -36,6 +39,10 @@ public sealed partial class HeroView : IViewInfo
     private readonly Transform _viewModel;
     private readonly Behaviour _owner;
     private readonly DamageFlash? _damageFlash;
+    private readonly Material? _visorMaterial;
+    private readonly Material[] _haloMaterials;
+    private readonly Vector3 _muzzleFlashBaseScale;
+    private float _muzzleFlashEnd = float.NegativeInfinity;
     private Routine? _damageRoutine;
     private bool _isMovedState;
     private float _rigTargetWeight = float.NaN;
@@ -55,6 +62,37 @@ public sealed partial class HeroView : IViewInfo
         owner.GetComponentsInChildren(rigs, includeInactive: true);
         _ikRigs = rigs.ToArray();
         _bodyRenderers = FindBodyRenderers(owner, viewData._bodyRenderer);
+        if (viewData._visorRenderer is { } visor)
+        {
+            _visorMaterial = visor.Material;
+        }
+
+        _haloMaterials = [];
+        if (viewData._halo is { } halo)
+        {
+            // One material for the whole ring, so a level's colours are set once.
+            var haloRenderers = new List<MeshRenderer>();
+            halo.GameObject.GetComponentsInChildren(haloRenderers, includeInactive: true);
+            if (haloRenderers.Count > 0)
+            {
+                var ring = haloRenderers[0].Material;
+                foreach (var renderer in haloRenderers)
+                {
+                    renderer.Material = ring;
+                }
+
+                _haloMaterials = [ring];
+            }
+
+            halo.GameObject.SetActive(false);
+        }
+
+        if (viewData._muzzleFlash is { } flash)
+        {
+            _muzzleFlashBaseScale = flash.LocalScale;
+            flash.GameObject.SetActive(false);
+        }
+
         SetIkRigWeight(0f);
 
         engine.ChangeMoveStateEvent += OnChangeMoveStateHandler;
@@ -90,6 +128,11 @@ public sealed partial class HeroView : IViewInfo
         {
             SetIkRigWeight(0f);
         }
+
+        if (_viewData._muzzleFlash is { } flash && Time.GameTime >= _muzzleFlashEnd && flash.GameObject.ActiveSelf)
+        {
+            flash.GameObject.SetActive(false);
+        }
     }
 
     /// <summary>Brings the aiming pose in, plays the recoil and fires at once.</summary>
@@ -97,6 +140,12 @@ public sealed partial class HeroView : IViewInfo
     {
         SetIkRigWeight(1f);
         _animator?.SetTrigger(ConstPrm.Animation.ATTACK);
+        if (_viewData._muzzleFlash is { } flash)
+        {
+            flash.GameObject.SetActive(true);
+            _muzzleFlashEnd = Time.GameTime + MUZZLE_FLASH_TIME;
+        }
+
         AttackTriggerEvent?.Invoke();
     }
 
@@ -123,6 +172,37 @@ public sealed partial class HeroView : IViewInfo
         }
     }
 
+    /// <summary>
+    /// Shows a level's look: the body's colours, the visor's glow, the halo ring in the body's colours (hidden when the
+    /// level has none) and the muzzle flash's size.
+    /// </summary>
+    public void ShowLevelLook(HeroUpgradeData.ViewData look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        UpdateViewColor(look.MainColor, look.EmissionColor);
+        if (_visorMaterial is not null)
+        {
+            _visorMaterial.SetColor(EMISSION_ID, look.VisorEmission);
+        }
+
+        if (_viewData._halo is { } halo)
+        {
+            var hasHalo = look.HaloScale > 0f;
+            halo.GameObject.SetActive(hasHalo);
+            halo.LocalScale = new Vector3(look.HaloScale, 1f, look.HaloScale);
+            foreach (var material in _haloMaterials)
+            {
+                material.Color = look.MainColor;
+                material.SetColor(EMISSION_ID, look.EmissionColor);
+            }
+        }
+
+        if (_viewData._muzzleFlash is { } flash)
+        {
+            flash.LocalScale = _muzzleFlashBaseScale * look.MuzzleFlashScale;
+        }
+    }
+
     /// <summary>Switches the highlight on until <see cref="DAMAGE_FLASH_TIME"/> after the last hit.</summary>
     public void ShowDamage()
     {
@@ -137,6 +217,8 @@ public sealed partial class HeroView : IViewInfo
     }
 
     public void ShowUI() => _unitUI.Show();
+
+    public void HideUI() => _unitUI.Hide();
 
     public void ReclaimUI() => _unitUI.Reclaim();
 

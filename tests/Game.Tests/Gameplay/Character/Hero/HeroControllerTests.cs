@@ -27,7 +27,7 @@ public sealed class HeroControllerTests
     [Theory]
     [InlineData(1, 0, 1, 600, 60)]
     [InlineData(3, 100, 3, 700, 80)]
-    [InlineData(9, 999, 5, 800, 100)]
+    [InlineData(12, 9999, 10, 1050, 150)]
     public void The_saved_level_sets_health_and_bullet_damage(int savedLevel, int energy, int level, int health, int damage)
     {
         using var arena = new HeroArena(savedLevel, energy);
@@ -37,25 +37,41 @@ public sealed class HeroControllerTests
     }
 
     [Fact]
-    public void A_level_gained_in_the_fight_raises_damage_and_recolours_at_once_but_not_health()
+    public void A_level_gained_in_the_fight_raises_damage_and_changes_the_look_at_once_but_not_health()
     {
         using var arena = new HeroArena();
+        var levelUps = new List<int>();
+        Action<HeroLevelUpEvent> onLevelUp = e => levelUps.Add(e.Level);
+        EventBus<HeroLevelUpEvent>.AddListener(onLevelUp);
+        var model = arena.Hero.Transform.Find("Model")!;
+        var visor = model.Find("Hips/Head/Visor")!.GameObject.GetComponent<MeshRenderer>()!;
+        var halo = arena.Hero.Transform.Find("Halo")!;
+        var flash = model.Find("Hips/Shoulders/Blaster/Muzzle Flash")!;
+        var flashScale = flash.LocalScale;
         var hits = ShootTarget(arena, 1);
         Assert.Equal(Color.FromHex("#2EC4B6"), arena.BodyColor);
+        Assert.False(halo.GameObject.ActiveSelf);
 
         EventBus<LootDropEvent>.RaiseRegistrationInfo(new LootDropEvent { EnergyAmount = 40 });
 
+        var look = arena.Data.UpgradeData[0].Data;
         Assert.Equal(2, arena.Hero.Level);
+        Assert.Equal([2], levelUps);
         Assert.Equal(600, arena.Hero.CurrentHealth);
-        Assert.Equal(Color.FromHex("#06D6A0"), arena.BodyColor);
-        var model = arena.Hero.Transform.Find("Model")!;
+        Assert.Equal(look.MainColor, arena.BodyColor);
         foreach (var part in new[] { "Hips/Head/Head Mesh", "Hips/Shoulders/Arm L", "Hips/Shoulders/Arm R" })
         {
-            Assert.Equal(Color.FromHex("#06D6A0"), model.Find(part)!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial.Color);
+            Assert.Equal(look.MainColor, model.Find(part)!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial.Color);
         }
 
-        Assert.Equal(Color.White, model.Find("Hips/Head/Visor")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial.Color);
+        // The visor stays white and glows; the halo shows in the body's colours; the flash grows.
+        Assert.Equal((Color.White, look.VisorEmission), (visor.SharedMaterial.Color, visor.SharedMaterial.Emission));
+        Assert.True(halo.GameObject.ActiveSelf);
+        Assert.Equal(look.HaloScale, halo.LocalScale.X, 4);
+        Assert.Equal(look.MainColor, halo.GameObject.GetComponentInChildren<MeshRenderer>()!.SharedMaterial.Color);
+        Assert.Equal(flashScale.X * look.MuzzleFlashScale, flash.LocalScale.X, 4);
         Assert.True(arena.Hero.Transform.Find("Upgrade Vfx")!.GameObject.GetComponent<Engine.Rendering.Particles.ParticleSystem>()!.IsPlaying);
+        EventBus<HeroLevelUpEvent>.RemoveListener(onLevelUp);
         var before = hits.Count;
         while (hits.Count == before)
         {
@@ -65,6 +81,24 @@ public sealed class HeroControllerTests
         Assert.Equal(70, hits[^1]);
         arena.Hero.ApplyDamage(50, Vector3.UnitZ);
         Assert.Equal(550, arena.Hero.CurrentHealth);
+    }
+
+    [Fact]
+    public void The_muzzle_flash_shows_at_a_shot_and_goes_out_soon_after()
+    {
+        using var arena = new HeroArena();
+        var flash = arena.Hero.Transform.Find("Model/Hips/Shoulders/Blaster/Muzzle Flash")!.GameObject;
+        Assert.False(flash.ActiveSelf);
+        HeroArena.PlaceTarget(s_ahead);
+        for (var i = 0; i < 300 && !flash.ActiveSelf; i++)
+        {
+            arena.Run(1, Vector2.Zero);
+        }
+
+        Assert.True(flash.ActiveSelf);
+        // Eight frames (0.13 s) are past the flash and short of the next shot.
+        arena.Run(8, Vector2.Zero);
+        Assert.False(flash.ActiveSelf);
     }
 
     [Fact]
