@@ -9,7 +9,7 @@ namespace Gameplay.UI.Menu;
 
 /// <summary>
 /// One line on the main menu when saved progress had to be repaired (a value reset or clamped); shown once, hidden
-/// otherwise. It checks the saved progress first (resume level, hero stats against the level table, the round), so a
+/// otherwise. It checks the saved progress first (resume and furthest level, hero stats against the level table, the round), so a
 /// repair is found before the player picks a level.
 /// </summary>
 public sealed class SavedProgressNotice : Behaviour
@@ -20,7 +20,11 @@ public sealed class SavedProgressNotice : Behaviour
 
     protected override void Start()
     {
-        SceneDataManagerUnique.Instance?.GetLastSaveScene();
+        if (SceneDataManagerUnique.Instance is { } scenes)
+        {
+            LevelMenu.UpdateFurthestLevel(scenes);
+        }
+
         new PlayerStats().GetData(HERO_ID, GameSettings.Instance?.GameProcessConfig.HeroData.TopLevel ?? int.MaxValue);
         var round = new RoundProgress();
         _ = (round.CurrentRound, round.Seconds, round.Kills);

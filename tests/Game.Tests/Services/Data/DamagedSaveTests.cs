@@ -55,6 +55,8 @@ public sealed class DamagedSaveTests : IDisposable
         { "NextSceneName", "12", "9", "holds 12, outside the scene list (0..9); clamped it to 9" },
         { "NextSceneName", "2147483647", "9", "holds 2147483647, outside the scene list" },
         { "NextSceneName", "2147483648", null, "held 2147483648, not a valid int" },
+        { "MenuFurthestLevel", "2147483647", "9", "\"MenuFurthestLevel\" holds 2147483647, outside the scene list (0..9)" },
+        { "MenuFurthestLevel", "-4", "4", "\"MenuFurthestLevel\" holds -4, outside the scene list" },
         { "audio.volume", "NaN", null, "'audio.volume' in" },
         { "audio.volume", "\"loud\"", null, "held \"loud\", not a valid float" },
         { "options.cameraShake", "null", null, "held null, not a valid int" },
