@@ -43,16 +43,25 @@ public class LevelFrameBenchmarks
 
         _host.Runtime.AddSystem(new InterfaceInput());
         _host.Runtime.AddSystem(new ScriptedInput());
-        SceneManager.LoadScene(Case == "Level10Peak" ? "Level10" : "Level1");
-        _host.Step();
-        var enemies = GameObject.FindObjectOfType<EnemyController>()!;
-        var placed = new List<BaseEnemyUnit>();
-        enemies.GameObject.GetComponentsInChildren(placed);
         var wanted = Case switch { "Arena30" => 30, "Arena500" => 500, "Level10Peak" => 25, _ => 3 };
         if (Case.StartsWith("Arena", StringComparison.Ordinal))
         {
-            AddEnemies(enemies, wanted - placed.Count);
+            // Added as the scene activates, before its behaviours start and the level's starter collects them.
+            void Fill(Scene scene, LoadSceneMode mode)
+            {
+                _host.Runtime.Scenes.SceneLoaded -= Fill;
+                var arena = GameObject.FindObjectOfType<EnemyController>()!;
+                var placed = new List<BaseEnemyUnit>();
+                arena.GameObject.GetComponentsInChildren(placed);
+                AddEnemies(arena, wanted - placed.Count);
+            }
+
+            _host.Runtime.Scenes.SceneLoaded += Fill;
         }
+
+        SceneManager.LoadScene(Case == "Level10Peak" ? "Level10" : "Level1");
+        _host.Step();
+        var enemies = GameObject.FindObjectOfType<EnemyController>()!;
 
         var process = GameObject.FindObjectOfType<GameProcess>()!;
         if (!_host.RunUntil(() => process.Player?.CurrentState is ControlHeroState, 600))

@@ -20,7 +20,8 @@ internal sealed class CommandLineOptions
           --bench N           draw N primitive renderers of five meshes as fast as possible and print
                               frames per second and draw calls per frame (default frames: 600)
           --fixed-step        every frame in the window lasts exactly 1/60 s of game time, unpaced, whatever
-                              the wall clock (for tests that look at a given frame)
+                              the wall clock, and the window counts as focused (for tests that look at a
+                              given frame)
           --autoplay [casual] the scripted player plays (the expert, or with 'casual' a new player's way: late,
                               wavering, no kiting); in the window any real input hands control back
           --profile NAME      how the scripted player of --autoplay, --soak or --balance plays: expert
@@ -35,6 +36,10 @@ internal sealed class CommandLineOptions
                               (comma-separated) alone, or --levels N levels in a row from the start, and
                               print each level's win rate, median time and damage taken
           --version           show the version of this build
+          --fuzz N            headless, N random input sequences (touches, mouse, keys, pause, focus loss,
+                              values that are not numbers) on every level or those of --scene (comma-
+                              separated), each followed by the scripted player, which must finish the level
+          --round N           with --balance: the round the runs start in (default: 1)
           --help              show this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Esc, P or a gamepad's Start pauses a level; F2 shows the
@@ -90,6 +95,14 @@ internal sealed class CommandLineOptions
     /// <summary>Levels of a soak; 0 when none was asked for.</summary>
     public int SoakLevels { get; private set; }
 
+    /// <summary>Random input sequences per level of an input fuzz; 0 when none was asked for.</summary>
+    public int FuzzSequences { get; private set; }
+
+    /// <summary>The levels an input fuzz plays: the names of <c>--scene</c>, comma-separated; empty for every level.</summary>
+    public IReadOnlyList<string> FuzzScenes => Scene?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
+    /// <summary>The round a balance table's runs start in; 0 when not given.</summary>
+    public int Round { get; private set; }
+
     /// <summary>Seeds per level of a balance table; 0 when none was asked for.</summary>
     public int BalanceSeeds { get; private set; }
 
@@ -134,7 +147,7 @@ internal sealed class CommandLineOptions
             }
 
             if (name is not ("--scene" or "--frames" or "--screenshot" or "--data-dir" or "--windowed" or "--bench" or "--assets" or "--seed"
-                or "--levels" or "--record" or "--replay" or "--soak" or "--balance" or "--profile"))
+                or "--levels" or "--record" or "--replay" or "--soak" or "--balance" or "--profile" or "--fuzz" or "--round"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -161,6 +174,17 @@ internal sealed class CommandLineOptions
     /// <summary>Options that make no sense together, one that needs another, or one that the chosen mode does not use.</summary>
     private string? Conflict()
     {
+        if (FuzzSequences > 0 && (Headless || Autoplay || FixedStep || Frames > 0 || ScreenshotPath is not null || DataDirectory is not null || HasWindowSize
+            || BenchRenderers > 0 || Levels > 0 || RecordPath is not null || ReplayPath is not null || SoakLevels > 0 || BalanceSeeds > 0))
+        {
+            return "'--fuzz N' runs headless with the scripted player on its own: it takes only '--scene', '--seed' and '--assets'.";
+        }
+
+        if (FuzzSequences > 0 && Scene is not null && FuzzScenes.Count == 0)
+        {
+            return $"'--scene {Scene}' names no level for '--fuzz': list them as '--scene Level1,Level2,...'.";
+        }
+
         if (ReplayPath is not null && (Autoplay || RecordPath is not null || Levels > 0 || Seed is not null || SoakLevels > 0 || BalanceSeeds > 0 || Scene is not null))
         {
             return "'--replay' plays what the file holds: it takes no '--autoplay', '--record', '--levels', '--seed', '--scene', '--soak' or '--balance'.";
@@ -216,6 +240,11 @@ internal sealed class CommandLineOptions
             return "'--balance' needs either the levels as '--scene Level1,Level2,...' (each played alone) or '--levels N' (N levels in a row from the start), and takes no '--seed'.";
         }
 
+        if (Round > 0 && BalanceSeeds == 0)
+        {
+            return "'--round' is for '--balance': add '--balance SEEDS'.";
+        }
+
         if (Profile is not null && !Autoplay && SoakLevels == 0 && BalanceSeeds == 0)
         {
             return "'--profile' says how the scripted player plays: add '--autoplay', '--soak' or '--balance'.";
@@ -250,6 +279,9 @@ internal sealed class CommandLineOptions
             case "--balance":
                 BalanceSeeds = TryPositive(value, out var seeds) ? seeds : 0;
                 return BalanceSeeds > 0;
+            case "--fuzz":
+                FuzzSequences = TryPositive(value, out var sequences) ? sequences : 0;
+                return FuzzSequences > 0;
             case "--record":
                 RecordPath = value;
                 return value.Length > 0;
@@ -268,6 +300,9 @@ internal sealed class CommandLineOptions
             case "--assets":
                 AssetsDirectory = value;
                 return Directory.Exists(value);
+            case "--round":
+                Round = TryPositive(value, out var round) ? round : 0;
+                return Round > 0;
             case "--profile":
                 Profile = ParseProfile(value);
                 return Profile is not null;

@@ -45,7 +45,7 @@ internal static class Program
 
         try
         {
-            return options.IsHeadless ? HeadlessCommand.Run(options) : RunWindow(options);
+            return options.FuzzSequences > 0 ? FuzzCommand.Run(options) : options.IsHeadless ? HeadlessCommand.Run(options) : RunWindow(options);
         }
         catch (RunRefusedException exception)
         {
@@ -92,7 +92,7 @@ internal static class Program
 
         if (replay is null)
         {
-            runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend());
+            runtime.AddSystem(new Engine.Desktop.Input.RaylibInputBackend { AlwaysFocused = options.FixedStep });
         }
 
         using var ui = Engine.Desktop.UI.InterfaceBackend.Attach(host, runtime);

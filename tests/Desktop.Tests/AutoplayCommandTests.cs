@@ -47,6 +47,18 @@ public sealed class AutoplayCommandTests : IDisposable
         Assert.Contains("cost: logic per frame median", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_fuzz_prints_a_line_per_sequence_and_its_figures_and_exits_0_when_every_level_was_finished()
+    {
+        var (exitCode, output) = GameProcess.Run(s_limit, "--fuzz", "2", "--scene", "Level1", "--seed", "4");
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+        Assert.Contains("fuzz Level1 #1 (seed ", output, StringComparison.Ordinal);
+        Assert.Contains("fuzz Level1 #2 (seed ", output, StringComparison.Ordinal);
+        Assert.Contains("fuzz: 2 sequences over 1 levels, ", output, StringComparison.Ordinal);
+        Assert.Contains("2 levels finished", output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--headless", "'--headless' needs '--autoplay' or '--replay'")]
     [InlineData("--levels 2", "'--levels' is for a headless scripted run")]
@@ -68,6 +80,9 @@ public sealed class AutoplayCommandTests : IDisposable
     [InlineData("--headless --autoplay --fixed-step", "'--fixed-step' is for a run in the window")]
     [InlineData("--profile casual", "'--profile' says how the scripted player plays")]
     [InlineData("--headless --autoplay --profile lazy", "'lazy' is not a valid value for '--profile'")]
+    [InlineData("--fuzz 2 --headless --autoplay", "'--fuzz N' runs headless with the scripted player on its own")]
+    [InlineData("--fuzz 2 --scene ,,", "'--scene ,,' names no level for '--fuzz'")]
+    [InlineData("--fuzz 1 --scene Level1,Nowhere", "There is no scene 'Nowhere'")]
     public void Options_that_do_not_fit_exit_2_saying_why(string arguments, string expected)
     {
         var (exitCode, output) = GameProcess.Run(s_limit, arguments.Split(' '));

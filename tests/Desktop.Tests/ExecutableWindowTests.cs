@@ -1,6 +1,9 @@
 namespace Desktop.Tests;
 
-/// <summary>Starts the game in a real window (under Xvfb in CI) and checks what it drew.</summary>
+/// <summary>
+/// Starts the game in a real window (under Xvfb in CI) and checks what it drew, on a fixed step; the runs that only
+/// check how the program starts or refuses to stay on the wall clock, as a player's would.
+/// </summary>
 public sealed class ExecutableWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);

@@ -15,12 +15,18 @@ public sealed class RaylibInputBackend : EngineSystem
 
     public override int Order => SystemOrder.INPUT_BACKEND;
 
+    /// <summary>
+    /// The window counts as focused whatever the window system says: a run on a fixed step (window tests) must not
+    /// pause, or lose its touches, because another window of the machine opened over it.
+    /// </summary>
+    public bool AlwaysFocused { get; init; }
+
     protected internal override void OnAttached() => _input = Runtime.GetSystem<InputSystem>();
 
     protected internal override void PollInput()
     {
         var raw = _input.Raw;
-        raw.HasFocus = Raylib.IsWindowFocused();
+        raw.HasFocus = AlwaysFocused || Raylib.IsWindowFocused();
 
         // raylib reports pointers in window units; the engine's screen is in framebuffer pixels, which differ on
         // high-DPI displays. Scale, then flip to the bottom-left origin.

@@ -110,6 +110,10 @@ public sealed class AnimationClip : Motion, Assets.IFileAsset<AnimationClip>
         reader.RefuseUnknownMembers(entry, s_curveMembers);
         var path = reader.String(entry, "path", "");
         var property = reader.String(entry, "property");
+        if (property.Length == 0)
+        {
+            throw reader.Error("property", "is empty; it names the property the curve animates (\"localPosition.y\").");
+        }
         var interpolation = reader.String(entry, "interpolation", "linear") switch
         {
             "linear" => CurveInterpolation.Linear,

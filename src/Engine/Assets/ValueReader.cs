@@ -177,6 +177,11 @@ internal static class ValueReader
         {
             var value = Activator.CreateInstance(type, nonPublic: true)!;
             Fill(value, json, context, location);
+            if (!type.IsValueType)
+            {
+                DataLocation.Remember(value, context.File, location);
+            }
+
             return value;
         }
 

@@ -206,6 +206,7 @@ public static class ObjectCloner
         {
             var copy = Activator.CreateInstance(type)!;
             CopyFields(value, copy, map);
+            Assets.DataLocation.Copy(value, copy);
             return copy;
         }
 

@@ -35,8 +35,8 @@ internal sealed class AgentSeparation
                 continue;
             }
 
-            var candidates = Candidates(i);
             var pa = NavGeometry.Flat(a.NavPosition);
+            var candidates = ContactsAfter(i, a, pa, agents);
             for (var c = 0; c < candidates; c++)
             {
                 var j = _candidates[c];
@@ -155,8 +155,12 @@ internal sealed class AgentSeparation
         return n;
     }
 
-    /// <summary>The agents after <paramref name="i"/> in the list that share a bucket with its cell or a neighbour, in list order, each once.</summary>
-    private int Candidates(int i)
+    /// <summary>
+    /// The agents after <paramref name="i"/> in the list, in its own or a neighbouring cell, within contact reach of it:
+    /// in list order, each once. Positions do not change during a pass (pushes are applied afterwards), so the reach
+    /// can be tested before the contacts are put in order; only the few contacts need sorting.
+    /// </summary>
+    private int ContactsAfter(int i, NavMeshAgent a, Vector2 pa, List<NavMeshAgent> agents)
     {
         var cellX = _cellX[i];
         var cellZ = _cellZ[i];
@@ -174,6 +178,13 @@ internal sealed class AgentSeparation
                         continue;
                     }
 
+                    var b = agents[j];
+                    var reach = a.Radius + b.Radius + CONTACT_SLACK;
+                    if ((NavGeometry.Flat(b.NavPosition) - pa).LengthSquared() >= reach * reach)
+                    {
+                        continue;
+                    }
+
                     if (count == _candidates.Length)
                     {
                         Array.Resize(ref _candidates, count * 2);
@@ -184,7 +195,7 @@ internal sealed class AgentSeparation
             }
         }
 
-        // Insertion sort: few candidates, nearly sorted runs; neighbouring cells that share a bucket give repeats.
+        // Insertion sort of the few contacts; neighbouring cells that share a bucket give repeats.
         var kept = 0;
         for (var k = 0; k < count; k++)
         {

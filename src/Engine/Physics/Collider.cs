@@ -45,6 +45,9 @@ public abstract class Collider : PhysicsBehaviour
     [NonSerialized] internal List<long>? ContactKeys;
     [NonSerialized] internal int ContactStep = -1;
 
+    /// <summary>The contact pass of which step has searched this collider's box already.</summary>
+    [NonSerialized] internal int SearchedStep = -1;
+
     [NonSerialized] private Vector3 _shapeScale;
     [NonSerialized] private Vector3 _shapeOffset;
     [NonSerialized] private Quaternion _shapeRotation;

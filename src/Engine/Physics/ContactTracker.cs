@@ -67,6 +67,7 @@ internal sealed class ContactTracker
             }
 
             FindTouching(collider);
+            collider.SearchedStep = _step;
             collider.SweepOrigin = collider.Body!.Position;
             collider.HasSweepOrigin = true;
         }
@@ -168,8 +169,9 @@ internal sealed class ContactTracker
         _world.World.DynamicTree.Query(_candidates, box);
         for (var i = 0; i < _candidates.Count; i++)
         {
+            // A moving collider searched earlier in this pass has already tested the pair from its side.
             var other = _world.OwnerOf(_candidates[i]);
-            if (other is null || !TryPairKind(collider, other, out var isTrigger))
+            if (other is null || other.SearchedStep == _step || !TryPairKind(collider, other, out var isTrigger))
             {
                 continue;
             }

@@ -34,6 +34,9 @@ public sealed class OnScreenStickElement : Behaviour, IPointerDownHandler, IPoin
     /// <summary>The stick's value as written to the gamepad.</summary>
     public Vector2 Value => _stick?.Value ?? Vector2.Zero;
 
+    /// <summary>The pointer dragging the stick, or <see cref="OnScreenStick.NO_POINTER"/>.</summary>
+    public int PointerId => _stick?.PointerId ?? OnScreenStick.NO_POINTER;
+
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
     {
         if (_stick is { IsDragging: false } && TryParentLocal(eventData.Position, out var local))

@@ -79,6 +79,7 @@ internal static class HeadlessCommand
         ScreenSize = options.HasWindowSize ? (options.Width, options.Height) : null,
         Soak = options.SoakLevels > 0,
         Profile = options.Profile ?? PlayerProfile.Expert,
+        Round = Math.Max(1, options.Round),
     };
 
     private static string AssetsDirectory(CommandLineOptions options) => options.AssetsDirectory ?? EngineRuntimeOptions.DefaultAssetsDirectory();

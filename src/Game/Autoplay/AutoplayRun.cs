@@ -60,6 +60,11 @@ public static class AutoplayRun
         using var activity = new FrameActivity(runtime);
         var levelCost = new LevelCostMeter();
         var sampler = settings.Soak ? new SoakSampler() : null;
+        if (settings.Round > 1)
+        {
+            Preferences.SetInt(ConstPrm.PrefsKey.ROUND, settings.Round);
+        }
+
         var startScene = launch.Start();
         if (startScene.Length == 0)
         {

@@ -38,6 +38,9 @@ public sealed class AutoplayRunSettings
     /// <summary>How the scripted player plays.</summary>
     public PlayerProfile Profile { get; init; }
 
+    /// <summary>The round the run starts in (saved before the first scene loads); 1 as for a new game.</summary>
+    public int Round { get; init; } = 1;
+
     /// <summary>Sample the soak counts after every level.</summary>
     public bool Soak { get; init; }
 }

@@ -5,8 +5,8 @@ using Gameplay.GameCamera;
 namespace Gameplay.Autoplay;
 
 /// <summary>
-/// Per level, over runs of several seeds: the scripted player's win rate, median time and median damage taken, and
-/// the share of fight frames with the hero inside the screen's safe zone.
+/// Per level and round, over runs of several seeds: the scripted player's win rate, median time and median damage
+/// taken, and the share of fight frames with the hero inside the screen's safe zone.
 /// </summary>
 public sealed class BalanceTable
 {
@@ -16,14 +16,14 @@ public sealed class BalanceTable
     {
         foreach (var level in _levels)
         {
-            if (level.Scene == result.Scene)
+            if (level.Scene == result.Label)
             {
                 level.Runs.Add(result);
                 return;
             }
         }
 
-        _levels.Add((result.Scene, [result]));
+        _levels.Add((result.Label, [result]));
     }
 
     public string Format()

@@ -15,6 +15,7 @@ public sealed class LevelWatcher : IDisposable
     private readonly HeroFraming _framing = new();
     private GameProcess? _process;
     private string _scene = string.Empty;
+    private int _round = Services.Data.Player.RoundProgress.FIRST_ROUND;
     private double _startTime;
     private int _frames;
     private int _lastHealth = -1;
@@ -82,7 +83,8 @@ public sealed class LevelWatcher : IDisposable
             stats?.Level ?? 0,
             stats?.EnergyAmount ?? 0,
             _damage,
-            _framing.Count);
+            _framing.Count,
+            _round);
     }
 
     public void Dispose()
@@ -102,6 +104,7 @@ public sealed class LevelWatcher : IDisposable
 
         _process = process;
         _scene = scene.Name;
+        _round = new Services.Data.Player.RoundProgress().CurrentRound;
         _startTime = EngineRuntime.Current.Time.GameTime;
         _frames = 0;
         _lastHealth = -1;

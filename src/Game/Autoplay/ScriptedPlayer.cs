@@ -22,8 +22,11 @@ public sealed class ScriptedPlayer
     private const float BUTTON_PAUSE_SECONDS = 1f;
     private const int TAP_FRAMES = 2;
 
-    /// <summary>The buttons it presses, first match first: the win screen's, the lose screen's, the menu's start.</summary>
-    private static readonly string[] s_buttonWords = ["Continue", "Restart", "Play"];
+    /// <summary>
+    /// The buttons it presses, first match first: the win screen's, the pause screen's, a panel's over a screen (the
+    /// options), the lose screen's, the menu's start.
+    /// </summary>
+    private static readonly string[] s_buttonWords = ["Continue", "Resume", "Close", "Restart", "Play"];
 
     private IScriptedSteering _steering = new ScriptedSteering();
     private readonly List<Button> _buttons = new();
@@ -90,7 +93,7 @@ public sealed class ScriptedPlayer
             case PrepareHeroState:
                 Wake(raw, now);
                 return;
-            case ControlHeroState when player.IsActive:
+            case ControlHeroState when player.IsActive && _process!.Pause is not { IsPaused: true }:
                 Steer(raw, now);
                 return;
             default:
@@ -118,9 +121,15 @@ public sealed class ScriptedPlayer
         raw.AddTouch(FINGER_ID, _finger);
     }
 
-    /// <summary>Drags the finger from where it went down (the stick sits under it) by the stick value the steering wants.</summary>
+    /// <summary>
+    /// Drags the finger from where it went down (the stick sits under it) by the stick value the steering wants. When
+    /// the stick is not held by this finger (it went down outside the stick, another finger holds it, or the finger was
+    /// lost, say to a focus change), dragging on would steer nothing or from the wrong centre: it lifts for a frame and
+    /// presses again.
+    /// </summary>
     private void Steer(RawInputFrame raw, float now)
     {
+        var process = _process!;
         if (!_down)
         {
             _anchor = _finger = StickHome();
@@ -130,7 +139,12 @@ public sealed class ScriptedPlayer
             return;
         }
 
-        var process = _process!;
+        if (StickElement(process) is { } element && element.PointerId != FINGER_ID)
+        {
+            _down = false;
+            return;
+        }
+
         var stick = _steering.Decide(process.Hero!, process.EnemyController!, HeroRange());
         _finger = _anchor + (stick * StickRangePixels(process));
         raw.AddTouch(FINGER_ID, _finger);
@@ -187,11 +201,13 @@ public sealed class ScriptedPlayer
     /// <summary>Where a right-handed thumb rests: the middle of the lower third of the screen.</summary>
     private static Vector2 StickHome() => new(Screen.Width * 0.5f, Screen.Height * 0.3f);
 
+    private static OnScreenStickElement? StickElement(GameProcess process) => process.VirtualGamepad?.Stick.GetComponent<OnScreenStickElement>();
+
     /// <summary>How far the finger must move for a full stick: the stick's range in canvas units at the canvas scale.</summary>
     private static float StickRangePixels(GameProcess process)
     {
         var gamepad = process.VirtualGamepad!;
-        var element = gamepad.Stick.GetComponent<OnScreenStickElement>();
+        var element = StickElement(process);
         var scaler = gamepad.GetComponent<CanvasScaler>();
         var range = element?.MovementRange ?? 50f;
         return range * (scaler?.ComputeScale(Screen.Width, Screen.Height) ?? 1f);

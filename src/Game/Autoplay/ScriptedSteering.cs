@@ -11,7 +11,8 @@ namespace Gameplay.Autoplay;
 /// Where the scripted player pushes the stick: towards the nearest enemy until it stands just outside that enemy's
 /// reach but inside the hero's, circling it there; away from enemies that crowd in; round obstacles along the
 /// navigation mesh when the enemy is out of sight; and sideways out of the line of any enemy bullet that would hit
-/// within a second. Reads the game's state; writes nothing.
+/// within a second; circling rather than backing off when its shots have not hurt the enemy for a few seconds. Reads
+/// the game's state; writes nothing.
 /// </summary>
 public sealed class ScriptedSteering : IScriptedSteering
 {
@@ -24,6 +25,7 @@ public sealed class ScriptedSteering : IScriptedSteering
     private const float SIDE_SWITCH_SECONDS = 3f;
     private const float EYE_HEIGHT = 1f;
     private const float CIRCLING_SPEED = 0.75f;
+    private const float STALL_SECONDS = 6f;
 
     private readonly Collider[] _bullets = new Collider[32];
     private readonly NavMeshPath _path = new();
@@ -32,6 +34,9 @@ public sealed class ScriptedSteering : IScriptedSteering
     private float _side = 1f;
     private Vector2 _middle;
     private float _sideSwitchTime;
+    private BaseEnemyUnit? _stallTarget;
+    private int _stallHealth;
+    private float _stallSince;
 
     public ScriptedSteering()
     {
@@ -56,6 +61,7 @@ public sealed class ScriptedSteering : IScriptedSteering
         {
             var want = MathF.Min(heroRange - REACH_MARGIN, MathF.Max(target.AttackRange + REACH_MARGIN, heroRange * 0.6f));
             var towards = (Flat(target.Position) - from) / MathF.Max(distance, 0.01f);
+            var stalled = IsStalled(target);
             if (!InSight(hero.Position, target.Position))
             {
                 move = PathTowards(hero.Position, target.Position, towards);
@@ -64,7 +70,7 @@ public sealed class ScriptedSteering : IScriptedSteering
             {
                 move = towards;
             }
-            else if (distance < want - DISTANCE_BAND)
+            else if (distance < want - DISTANCE_BAND && !stalled)
             {
                 // Back off round the enemy on the side towards the arena's middle, so the hero does not back into a corner.
                 move = TowardsMiddle(Side(towards), from) - towards;
@@ -90,6 +96,23 @@ public sealed class ScriptedSteering : IScriptedSteering
     }
 
     internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>
+    /// True when the target has taken no damage for a while: from where the hero stands its shots do not land (they
+    /// graze cover the sight line clears, or backing off pins the hero to a wall), so it circles instead of backing off.
+    /// </summary>
+    private bool IsStalled(BaseEnemyUnit target)
+    {
+        var now = Time.GameTime;
+        if (!ReferenceEquals(target, _stallTarget) || target.CurrentHealth != _stallHealth)
+        {
+            _stallTarget = target;
+            _stallHealth = target.CurrentHealth;
+            _stallSince = now;
+        }
+
+        return now - _stallSince > STALL_SECONDS;
+    }
 
     internal static BaseEnemyUnit? Nearest(EnemyController enemies, Vector2 from, out float distance)
     {

@@ -8,6 +8,7 @@ namespace Desktop.Tests.Game;
 /// this process (45 frames each on a fixed step, a fresh runtime and data folder per scene). The tutorial, a level
 /// outside the level list, only says that it is not saved as the resume point.
 /// </summary>
+[Collection(InProcessEngine.NAME)]
 public sealed class BuildListScenesWindowTests : IDisposable
 {
     private const int FRAMES = 45;

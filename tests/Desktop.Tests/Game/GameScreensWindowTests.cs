@@ -27,13 +27,14 @@ public sealed class GameScreensWindowTests : IDisposable
         { "menu", "Menu", 40 },
     };
 
-    private static (string What, (int R, int G, int B) Colour, float Units, int Least)[] Bands(string screen) => screen switch
+    /// <summary>Bands above the screen centre, or, with <c>FromBottom</c>, above the bottom edge.</summary>
+    private static (string What, (int R, int G, int B) Colour, float Units, int Least, bool FromBottom)[] Bands(string screen) => screen switch
     {
-        "loading" => [("title", s_yellow, 260, 300), ("percentage", s_white, -150, 100), ("bar", s_teal, -40, 100)],
-        "level" => [("hint caption", s_white, -1000, 300)],
-        "win" => [("VICTORY", s_yellow, 430, 400), ("Continue", s_teal, -260, 2000)],
-        "lose" => [("DEFEATED", s_coral, 320, 400), ("Restart", s_teal, -100, 2000)],
-        _ => [("title", s_yellow, 410, 300), ("Play", s_teal, -405, 2000)],
+        "loading" => [("title", s_yellow, 260, 300, false), ("percentage", s_white, -150, 100, false), ("bar", s_teal, -40, 100, false)],
+        "level" => [("hint caption", s_white, 685, 300, true)],
+        "win" => [("VICTORY", s_yellow, 550, 400, true), ("Continue", s_teal, 100, 2000, true)],
+        "lose" => [("DEFEATED", s_coral, 320, 400, false), ("Restart", s_teal, -100, 2000, false)],
+        _ => [("title", s_yellow, 410, 300, false), ("Play", s_teal, -405, 2000, false)],
     };
 
     [Theory]
@@ -50,20 +51,19 @@ public sealed class GameScreensWindowTests : IDisposable
             Assert.DoesNotContain("[warning]", output, StringComparison.Ordinal);
             var image = PngImage.Load(shot);
             Assert.Equal((width, height), (image.Width, image.Height));
-            foreach (var (what, colour, units, least) in Bands(screen))
+            foreach (var (what, colour, units, least, fromBottom) in Bands(screen))
             {
-                var count = CountInBand(image, colour, units);
+                var count = CountInBand(image, colour, units, fromBottom);
                 Assert.True(count >= least, $"{screen} at {width}x{height}: {what} has {count} pixels of {colour}, expected at least {least}");
             }
         }
     }
 
     /// <summary>Pixels near <paramref name="colour"/> in a band 60 layout units high. Both window sizes lay the
-    /// 1080x1920 design out at half scale, so a layout unit is half a pixel; a band below -900 is measured from the
-    /// bottom edge instead (the hint caption sits 685 units above it).</summary>
-    private static int CountInBand(PngImage image, (int R, int G, int B) colour, float units)
+    /// 1080x1920 design out at half scale, so a layout unit is half a pixel.</summary>
+    private static int CountInBand(PngImage image, (int R, int G, int B) colour, float units, bool fromBottom)
     {
-        var centreY = units < -900 ? image.Height - (685 * 0.5f) : (image.Height / 2f) - (units * 0.5f);
+        var centreY = fromBottom ? image.Height - (units * 0.5f) : (image.Height / 2f) - (units * 0.5f);
         var count = 0;
         for (var y = (int)(centreY - 30); y <= (int)(centreY + 30); y++)
         {

@@ -14,6 +14,7 @@ namespace Desktop.Tests.Level;
 /// within 8 units; every enemy, every wait point and every spot of the floor is reachable on the navigation mesh
 /// from there; walls and cover block sight and are cut out of the mesh.
 /// </summary>
+[Collection(InProcessEngine.NAME)]
 public sealed class LevelLayoutTests
 {
     private const float SAFE_START_DISTANCE = 8f;
@@ -27,8 +28,8 @@ public sealed class LevelLayoutTests
     /// <summary>Every level of the level list and the tutorial, with the units its placed enemies make (split children included).</summary>
     public static TheoryData<string, int> Levels => new()
     {
-        { "Tutorial", 6 }, { "Level1", 9 }, { "Level2", 12 }, { "Level3", 15 }, { "Level4", 22 }, { "Level5", 23 },
-        { "Level6", 30 }, { "Level7", 34 }, { "Level8", 13 }, { "Level9", 39 }, { "Level10", 39 },
+        { "Tutorial", 6 }, { "Level1", 9 }, { "Level2", 12 }, { "Level3", 15 }, { "Level4", 22 }, { "Level5", 26 },
+        { "Level6", 30 }, { "Level7", 30 }, { "Level8", 19 }, { "Level9", 43 }, { "Level10", 39 },
     };
 
     private static HeadlessHost Load(string scene)

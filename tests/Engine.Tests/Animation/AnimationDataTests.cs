@@ -40,6 +40,7 @@ public sealed class AnimationDataTests
     [InlineData("""{ "layer": [] }""", "controller.layer: is not a member here")]
     [InlineData("""{ "layers": [{ "name": "Base", "states": [{ "name": "Run", "clip": "animation/null_path.clip.json" }] }] }""", "animation/null_path.clip.json: curves[0].path: is null")]
     [InlineData("""{ "layers": [{ "name": "Base", "states": [{ "name": "Run", "clip": "animation/null_interpolation.clip.json" }] }] }""", "animation/null_interpolation.clip.json: curves[0].interpolation: is null")]
+    [InlineData("""{ "layers": [{ "name": "Base", "states": [{ "name": "Run", "clip": "animation/no_property.clip.json" }] }] }""", "animation/no_property.clip.json: curves[0].property: is empty")]
     public void A_bad_controller_names_the_file_the_object_and_the_field(string json, string expected)
     {
         using var assets = new TempAssets();
@@ -47,6 +48,7 @@ public sealed class AnimationDataTests
             .Write("animation/bad.clip.json", """{ "length": 1, "curves": [{ "property": "localPosition.x", "keys": [[0.5, 0], [0.5, 1]] }] }""")
             .Write("animation/typo.clip.json", """{ "length": 1, "events": [{ "time": 0.5, "fuction": "OnStep" }] }""")
             .Write("animation/null_path.clip.json", """{ "length": 1, "curves": [{ "path": null, "property": "localPosition.x", "keys": [[0, 0]] }] }""")
+            .Write("animation/no_property.clip.json", """{ "length": 1, "curves": [{ "property": "", "keys": [[0, 0]] }] }""")
             .Write("animation/null_interpolation.clip.json", """{ "length": 1, "curves": [{ "property": "localPosition.x", "interpolation": null, "keys": [[0, 0]] }] }""")
             .Write("animation/test.controller.json", json);
         using var host = new HeadlessHost(assetsDirectory: assets.Root);

@@ -159,6 +159,37 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void Every_overlapping_pair_parts_in_one_frame_wherever_it_stands_among_the_separation_cells()
+    {
+        // Pairs of every size mix, centred on the corners of the cells (as wide as the largest reach, 2.45 m) on both
+        // sides of the origin, facing every way, one pair on the same spot; the pairs stand far enough apart to meet
+        // nobody else. A pair missed by the binning would stay overlapped.
+        using var host = new HeadlessHost();
+        NavLevel.Floor(new Vector2(80f, 80f));
+        var pairs = new List<(NavMeshAgent A, NavMeshAgent B)>();
+        const float CELL = 2.45f;
+        for (var i = 0; i < 48; i++)
+        {
+            var centre = new Vector3((-4 + (i % 8)) * 3 * CELL, 0f, (-3 + (i / 8)) * 4 * CELL);
+            var gap = i == 0 ? 0f : 0.1f + (i % 5 * 0.15f);
+            var along = new Vector3(MathF.Cos(i * 0.7f), 0f, MathF.Sin(i * 0.7f)) * (gap * 0.5f);
+            var a = NavLevel.Agent(centre - along);
+            var b = NavLevel.Agent(centre + along);
+            a.Radius = 0.3f + (i % 4 * 0.3f);
+            b.Radius = 0.3f + (i % 3 * 0.45f);
+            pairs.Add((a, b));
+        }
+
+        host.Step(2);
+
+        foreach (var (a, b) in pairs)
+        {
+            var apart = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+            Assert.True(apart >= 0.95f * (a.Radius + b.Radius), $"'{a.Name}' at {a.Transform.Position} and its partner are {apart} apart, reach {a.Radius + b.Radius}");
+        }
+    }
+
+    [Fact]
     public void A_transform_moved_by_code_rejoins_the_mesh_there_and_walks_on()
     {
         using var host = new HeadlessHost();

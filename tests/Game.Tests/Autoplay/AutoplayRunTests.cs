@@ -93,8 +93,8 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(lost.Levels[0].DamageTaken > 0);
     }
 
-    /// <summary>A copy of the game's data whose enemies hit hard from afar while the hero barely scratches them.</summary>
-    private string DeadlyEnemyAssets()
+    /// <summary>A copy of the game's data in the test's folder.</summary>
+    private string CopyOfTheAssets()
     {
         var source = EngineRuntimeOptions.DefaultAssetsDirectory();
         var root = Path.Combine(_folder, "assets");
@@ -105,6 +105,13 @@ public sealed class AutoplayRunTests : IDisposable
             File.Copy(file, target);
         }
 
+        return root;
+    }
+
+    /// <summary>A copy of the game's data whose enemies hit hard from afar while the hero barely scratches them.</summary>
+    private string DeadlyEnemyAssets()
+    {
+        var root = CopyOfTheAssets();
         var enemies = Path.Combine(root, "settings", "enemy_data.json");
         File.WriteAllText(enemies, File.ReadAllText(enemies).Replace("\"_damage\": 40", "\"_damage\": 5000").Replace("\"_attackRange\": 9, \"_findRange\": 12", "\"_attackRange\": 16, \"_findRange\": 18"));
         var hero = Path.Combine(root, "settings", "hero_data.json");
@@ -127,15 +134,7 @@ public sealed class AutoplayRunTests : IDisposable
     /// <summary>A copy of the game's data with <paramref name="file"/> replaced by <paramref name="json"/>.</summary>
     private string DamagedAssets(string file, string json)
     {
-        var source = EngineRuntimeOptions.DefaultAssetsDirectory();
-        var root = Path.Combine(_folder, "damaged");
-        foreach (var path in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(root, Path.GetRelativePath(source, path));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(path, target);
-        }
-
+        var root = CopyOfTheAssets();
         File.WriteAllText(Path.Combine(root, file), json);
         return root;
     }

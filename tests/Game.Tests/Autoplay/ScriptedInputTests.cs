@@ -35,6 +35,58 @@ public sealed class ScriptedInputTests
         Assert.True(host.LogRecorder.Contains(LogLevel.Info, "Autoplay: real input took over"));
     }
 
+    [Fact]
+    public void A_finger_lost_for_a_few_frames_is_lifted_and_pressed_again_so_the_stick_steers_in_full()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        host.Runtime.AddSystem(new InterfaceInput());
+        host.Runtime.AddSystem(new ScriptedInput());
+        var gap = new TouchGap();
+        host.Runtime.AddSystem(gap);
+        var pad = host.Runtime.GetSystem<InputSystem>().VirtualGamepad;
+        SceneManager.LoadScene("Level1");
+        host.RunFor(3f);
+        Assert.True(pad.LeftStick.ReadValue().Length() > 0.5f, "the stick was not pushed before the gap");
+
+        // Another writer of the raw frame drops the scripted finger for a few frames.
+        gap.Frames = 4;
+        host.Step(30);
+
+        // The stick reads what the finger says: its offset from where the thumb rests, over the stick's range.
+        var process = GameObject.FindObjectOfType<global::Gameplay.GameProcess>()!;
+        var element = process.VirtualGamepad!.Stick.GetComponent<OnScreenStickElement>()!;
+        var range = element.MovementRange * process.VirtualGamepad.GetComponent<CanvasScaler>()!.ComputeScale(Screen.Width, Screen.Height);
+        var home = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
+        var raw = host.Runtime.GetSystem<InputSystem>().Raw;
+        var worst = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            var finger = Assert.Single(raw.Touches.ToArray()).Position;
+            worst = MathF.Max(worst, Vector2.Distance((finger - home) / range, pad.LeftStick.ReadValue()));
+        }
+
+        Assert.True(worst < 0.02f, $"the stick was off what the finger says by {worst:F2}");
+    }
+
+    /// <summary>Clears the raw frame's touches after the scripted input wrote them, for <see cref="Frames"/> frames.</summary>
+    private sealed class TouchGap : EngineSystem
+    {
+        public int Frames { get; set; }
+
+        public override int Order => SystemOrder.INPUT_SCRIPTED;
+
+        protected override void PollInput()
+        {
+            if (Frames > 0)
+            {
+                Frames--;
+                Runtime.GetSystem<InputSystem>().Raw.ClearTouches();
+            }
+        }
+    }
+
     public static TheoryData<string, SoakSample[], int, int, string?> Soaks => new()
     {
         { "flat", [Sample(1, "Level1"), Sample(2, "Level1"), Sample(3, "Level1", heap: 1_100_000)], 0, 0, null },

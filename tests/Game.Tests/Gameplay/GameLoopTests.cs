@@ -112,7 +112,7 @@ public sealed class GameLoopTests : IDisposable
         Assert.True(Find<GameViewController>().WinScreen.IsSubscribed);
 
         MakeEnemiesDeadly();
-        Press("Win Screen/Continue");
+        Press("Win Screen/Result Band/Continue");
         WaitForScene(second);
         Assert.Equal((0, 1), PlayLevel(standStill: true));
         Assert.True(Find<GameViewController>().LoseScreen.IsSubscribed);

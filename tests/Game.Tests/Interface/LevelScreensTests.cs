@@ -115,7 +115,7 @@ public sealed class LevelScreensTests : IDisposable
     }
 
     [Theory]
-    [InlineData("win", "Win Screen/Continue", "next")]
+    [InlineData("win", "Win Screen/Result Band/Continue", "next")]
     [InlineData("lose", "Lose Screen/Content/Restart", "restart")]
     [InlineData("lose", "Lose Screen/Content/Main Menu", "menu")]
     public void A_result_button_pressed_twice_raises_its_record_once(string result, string button, string expected)
@@ -161,8 +161,8 @@ public sealed class LevelScreensTests : IDisposable
         _view.Init();
         Raise(new StartGameEvent());
         Raise(new GameCompletedEvent());
-        Assert.Equal("VICTORY", TextAt("Win Screen/Continue/Title").Content);
-        Assert.True(ButtonAt("Win Screen/Continue").GameObject.ActiveInHierarchy);
+        Assert.Equal("VICTORY", TextAt("Win Screen/Result Band/Continue/Title").Content);
+        Assert.True(ButtonAt("Win Screen/Result Band/Continue").GameObject.ActiveInHierarchy);
 
         _view.Clear();
         Raise(new GameLoseEvent());
@@ -170,7 +170,7 @@ public sealed class LevelScreensTests : IDisposable
         Host.RunFor(1.1f);
 
         Assert.False(_view.Transform.Find("Lose Screen/Content")!.GameObject.ActiveSelf);
-        ButtonAt("Win Screen/Continue").Press();
+        ButtonAt("Win Screen/Result Band/Continue").Press();
         Assert.Empty(_pressed);
     }
 }

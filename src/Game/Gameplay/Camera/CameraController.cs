@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Cameras;
 using Engine.Rendering;
+using Gameplay.Environment;
 using Gameplay.Player;
 using Services.Data.GameSettings;
 using Util;
@@ -16,6 +17,15 @@ namespace Gameplay.GameCamera;
 public sealed class CameraController
 {
     public const int MAX_CAM_PRIORITY = 20;
+
+    /// <summary>Degrees between the directions the win view tries.</summary>
+    private const int WIN_FACING_STEP = 15;
+
+    /// <summary>A camera outside the walls counts as this many units less open floor.</summary>
+    private const float OUTSIDE_PENALTY = 1000f;
+
+    /// <summary>How far inside the walls the win camera must stand.</summary>
+    private const float WIN_WALL_MARGIN = 0.5f;
 
     [SerializeField] private VirtualCamera? _startCamera = null;
     [SerializeField] private VirtualCamera? _gameCamera = null;
@@ -150,6 +160,11 @@ public sealed class CameraController
         var camera = GetCamera(type.Value);
         camera.Follow = follow;
         camera.LookAt = look;
+        if (type == CameraType.WIN)
+        {
+            FaceIntoArena(camera, follow.Position);
+        }
+
         ChangeCamera(type.Value);
     }
 
@@ -168,6 +183,52 @@ public sealed class CameraController
         camera.Follow = group.Transform;
         camera.LookAt = group.Transform;
         ChangeCamera(CameraType.GAME_GROUPE);
+    }
+
+    /// <summary>
+    /// Turns the win camera (keeping its pitch) to look across the hero into the arena: of the directions that keep
+    /// the camera over the floor, the one with the longest stretch of open floor beyond the hero, so the view shows
+    /// the arena round the hero and neither a wall behind it nor the back of one in front.
+    /// </summary>
+    private void FaceIntoArena(VirtualCamera camera, Vector3 hero)
+    {
+        var pitch = Rotations.ToEulerDegrees(camera.Transform.Rotation).X;
+        var yaw = 0f;
+        if (GameObject.FindObjectOfType<LevelBorder>() is { } border)
+        {
+            var back = _config!.WinCameraOffset.Length() * MathF.Cos(pitch * Rotations.DEG_TO_RAD);
+            var best = float.NegativeInfinity;
+            for (var candidate = 0; candidate < 360; candidate += WIN_FACING_STEP)
+            {
+                var score = FloorAhead(border, hero, candidate) - (OverFloor(border, hero, candidate, back) ? 0f : OUTSIDE_PENALTY);
+                if (score > best)
+                {
+                    (best, yaw) = (score, candidate);
+                }
+            }
+        }
+
+        camera.Transform.Rotation = Rotations.FromEulerDegrees(new Vector3(pitch, yaw, 0f));
+    }
+
+    /// <summary>How far the floor reaches from the hero along <paramref name="yaw"/> before a wall.</summary>
+    private static float FloorAhead(LevelBorder border, Vector3 hero, float yaw)
+    {
+        var radians = yaw * Rotations.DEG_TO_RAD;
+        var (dx, dz) = (MathF.Sin(radians), MathF.Cos(radians));
+        var x = MathF.Abs(dx) < 1e-4f ? float.PositiveInfinity : ((dx > 0f ? border.Positive_X : border.Negative_X) - hero.X) / dx;
+        var z = MathF.Abs(dz) < 1e-4f ? float.PositiveInfinity : ((dz > 0f ? border.Positive_Z : border.Negative_Z) - hero.Z) / dz;
+        return MathF.Min(x, z);
+    }
+
+    /// <summary>Whether a camera looking along <paramref name="yaw"/> from <paramref name="back"/> behind the hero stands over the floor.</summary>
+    private static bool OverFloor(LevelBorder border, Vector3 hero, float yaw, float back)
+    {
+        var radians = yaw * Rotations.DEG_TO_RAD;
+        var x = hero.X - (MathF.Sin(radians) * back);
+        var z = hero.Z - (MathF.Cos(radians) * back);
+        return x > border.Negative_X + WIN_WALL_MARGIN && x < border.Positive_X - WIN_WALL_MARGIN
+            && z > border.Negative_Z + WIN_WALL_MARGIN && z < border.Positive_Z - WIN_WALL_MARGIN;
     }
 
     private static VirtualCamera Required(VirtualCamera? camera, string field)

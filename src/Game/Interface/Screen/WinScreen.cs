@@ -4,10 +4,14 @@ using Services.Events;
 
 namespace Gameplay.UI.Screen;
 
-/// <summary>The win screen: its continue button asks for the next level, once.</summary>
+/// <summary>
+/// The win screen: its continue button asks for the next level, once. The result sits on a dimmed band over the
+/// lower part of the screen (shown and hidden with the button), below the hero the win camera frames above it.
+/// </summary>
 public sealed class WinScreen : GameScreen
 {
     [SerializeField] private Button? _continueButton = null;
+    [SerializeField] private GameObject? _resultBand = null;
 
     public override void Init()
     {
@@ -15,7 +19,11 @@ public sealed class WinScreen : GameScreen
         Continue.GameObject.SetActive(false);
     }
 
-    public override void EnableMainElements(bool isActive) => Continue.GameObject.SetActive(isActive);
+    public override void EnableMainElements(bool isActive)
+    {
+        _resultBand?.SetActive(isActive);
+        Continue.GameObject.SetActive(isActive);
+    }
 
     public override void Subscribe() => Continue.OnClick.AddListener(OnClickContinue);
 

@@ -133,6 +133,33 @@ public sealed class HitFeedbackTests
     }
 
     [Fact]
+    public void A_hit_on_the_hero_flashes_the_screen_edges_briefly_and_under_a_quarter_of_its_health_they_pulse_without_going_out()
+    {
+        using var level = new LevelScene("Level1");
+        var hero = level.Process.Hero!;
+        var vignette = level.Process.HitFeedback!.Vignette;
+        level.Host.Step();
+        Assert.Equal(0f, vignette.Strength);
+
+        hero.ApplyDamage(10, Vector3.UnitZ);
+        level.Host.Step();
+        Assert.True(vignette.Strength > 0.3f, $"flash {vignette.Strength}");
+        level.Host.RunFor(0.3f);
+        Assert.Equal(0f, vignette.Strength);
+
+        hero.ApplyDamage(hero.CurrentHealth - 100, Vector3.UnitZ);
+        level.Host.RunFor(0.3f);
+        var strengths = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            level.Host.Step();
+            strengths.Add(vignette.Strength);
+        }
+
+        Assert.True(strengths.Min() > 0.2f && strengths.Max() - strengths.Min() > 0.1f, $"low health glow from {strengths.Min()} to {strengths.Max()}");
+    }
+
+    [Fact]
     public void A_hit_on_the_hero_shakes_the_camera_briefly_back_to_exactly_the_unshaken_pose_and_not_at_all_when_switched_off()
     {
         using var level = new LevelScene("Level1");

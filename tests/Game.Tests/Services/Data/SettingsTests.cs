@@ -49,12 +49,18 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_sub_record_left_out_fails_where_it_is_read_naming_record_and_field()
+    public void A_sub_record_left_out_fails_where_it_is_read_naming_the_file_and_field()
     {
         var error = Assert.Throws<InvalidOperationException>(() => new GameProcessConfig().HeroData);
-        Assert.Equal("GameProcessConfig.HeroData is not set in the settings.", error.Message);
+        Assert.Equal("GameProcessConfig._heroData is not set in the settings.", error.Message);
         Assert.Empty(new BulletConfig().BulletCollection);
         Assert.Empty(new VFXSettings().VfxCollection);
+
+        using var assets = new TempAssets(("settings/game_process_config.json", """{ "_heroData": { "_heroCollection": [ {} ] } }"""));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+        var config = AssetDatabase.LoadSettings<GameProcessConfig>("settings/game_process_config.json");
+        Assert.Equal("settings/game_process_config.json: _enemyData is not set; the game needs it.", Assert.Throws<InvalidOperationException>(() => config.EnemyData).Message);
+        Assert.Equal("settings/game_process_config.json: _heroData._heroCollection[0]._config is not set; the game needs it.", Assert.Throws<InvalidOperationException>(() => config.HeroData.HeroCollection[0].Config).Message);
     }
 
     [Theory]

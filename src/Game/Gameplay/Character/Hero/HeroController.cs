@@ -150,6 +150,7 @@ public sealed class HeroController : BaseUnit, IHero
     {
         _isImmortal = true;
         _trackTargetSystem?.Disable();
+        _view?.HideUI(); // the win view shows the hero alone, its result below it
     }
 
     protected override void OnDie()

@@ -218,6 +218,8 @@ public sealed partial class HeroView : IViewInfo
 
     public void ShowUI() => _unitUI.Show();
 
+    public void HideUI() => _unitUI.Hide();
+
     public void ReclaimUI() => _unitUI.Reclaim();
 
     /// <summary>One attack animation fills one recharge period.</summary>

@@ -9,7 +9,8 @@ namespace Gameplay.FX.Feedback;
 
 /// <summary>
 /// Answers every hit on several senses in the frame it lands, without touching game time: the struck enemy
-/// flashes, a damage number rises, a hit on the hero shakes the camera lightly and a boss's death heavily.
+/// flashes, a damage number rises, a hit on the hero shakes the camera lightly and flashes the screen's edges red
+/// (which pulse while its health is low), and a boss's death shakes it heavily.
 /// </summary>
 public sealed class HitFeedbackController : IDisposable
 {
@@ -26,6 +27,7 @@ public sealed class HitFeedbackController : IDisposable
         Flash = new HitFlash(settings.FlashTime, settings.FlashEmission);
         Numbers = new DamageNumbers(dynamicCanvas, settings, camera);
         Shake = new CameraShake(camera?.GetComponent<CameraBrain>(), settings);
+        Vignette = new HealthVignette(hits.Hero, settings, dynamicCanvas);
         _onHit = OnHitHandler;
         _onUnitAdded = OnUnitAddedHandler;
 
@@ -39,7 +41,13 @@ public sealed class HitFeedbackController : IDisposable
 
     public CameraShake Shake { get; }
 
-    public void OnUpdate() => Flash.OnUpdate();
+    public HealthVignette Vignette { get; }
+
+    public void OnUpdate()
+    {
+        Flash.OnUpdate();
+        Vignette.OnUpdate();
+    }
 
     public void OnLateUpdate()
     {
@@ -54,6 +62,7 @@ public sealed class HitFeedbackController : IDisposable
         Flash.Clear();
         Numbers.Dispose();
         Shake.Reset();
+        Vignette.Dispose();
     }
 
     private void OnUnitAddedHandler(BaseUnit unit)
@@ -71,6 +80,7 @@ public sealed class HitFeedbackController : IDisposable
         if (isHero)
         {
             Shake.AddTrauma(_settings.HeroHitTrauma);
+            Vignette.OnHeroHit();
             return;
         }
 

@@ -29,7 +29,7 @@ public sealed class CameraSettings
     /// <summary>Shared horizontal field of view in degrees.</summary>
     public float MainFOV => _mainFOV;
 
-    public TargetGroupConfig TargetConfig => MissingSetting.Required(_targetConfig, nameof(CameraSettings), nameof(TargetConfig));
+    public TargetGroupConfig TargetConfig => MissingSetting.Required(_targetConfig, this, nameof(_targetConfig));
 
     /// <summary>Weights and radii of the members of the game-group camera's target group.</summary>
     [Serializable]

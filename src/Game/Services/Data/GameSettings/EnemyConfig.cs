@@ -19,14 +19,14 @@ public sealed class EnemyConfig
     /// <summary>Energy announced with the loot the unit drops on death.</summary>
     public int LootEnergyAmount => _lootEnergyAmount;
 
-    public NavMeshEngineConfig EngineConfig => MissingSetting.Required(_engineConfig, nameof(EnemyConfig), nameof(EngineConfig));
+    public NavMeshEngineConfig EngineConfig => MissingSetting.Required(_engineConfig, this, nameof(_engineConfig));
 
-    public WeaponConfig WeaponConfig => MissingSetting.Required(_weaponConfig, nameof(EnemyConfig), nameof(WeaponConfig));
+    public WeaponConfig WeaponConfig => MissingSetting.Required(_weaponConfig, this, nameof(_weaponConfig));
 
-    public UnitAttackConfig AttackConfig => MissingSetting.Required(_attackConfig, nameof(EnemyConfig), nameof(AttackConfig));
+    public UnitAttackConfig AttackConfig => MissingSetting.Required(_attackConfig, this, nameof(_attackConfig));
 
     /// <summary>The weapon as the file set it (null when it names none), for checks at load.</summary>
     internal WeaponConfig? WeaponOrNull => _weaponConfig;
 
-    public UnitViewConfig ViewConfig => MissingSetting.Required(_viewConfig, nameof(EnemyConfig), nameof(ViewConfig));
+    public UnitViewConfig ViewConfig => MissingSetting.Required(_viewConfig, this, nameof(_viewConfig));
 }

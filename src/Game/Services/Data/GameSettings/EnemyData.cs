@@ -17,7 +17,7 @@ public sealed class EnemyData : IDesignerDataCheck
     /// <summary>One entry per <see cref="EnemyBossType"/>.</summary>
     public EnemyBoss[] EnemyBossCollection => _enemyBossCollection;
 
-    public EnemyLoot EnemyLootConfig => MissingSetting.Required(_enemyLootConfig, nameof(EnemyData), nameof(EnemyLootConfig));
+    public EnemyLoot EnemyLootConfig => MissingSetting.Required(_enemyLootConfig, this, nameof(_enemyLootConfig));
 
     /// <summary>A kind without its entry would fail only when a level places one, in the middle of the game.</summary>
     public (string Field, string Problem)? FindProblem()
@@ -50,9 +50,9 @@ public sealed class EnemyData : IDesignerDataCheck
 
         public EnemyType Type => _type;
 
-        public EnemyConfig Config => MissingSetting.Required(_config, nameof(Enemy), nameof(Config));
+        public EnemyConfig Config => MissingSetting.Required(_config, this, nameof(_config));
 
-        public UnitSeparationConfig SeparationConfig => MissingSetting.Required(_separationConfig, nameof(Enemy), nameof(SeparationConfig));
+        public UnitSeparationConfig SeparationConfig => MissingSetting.Required(_separationConfig, this, nameof(_separationConfig));
 
         internal EnemyConfig? ConfigOrNull => _config;
     }
@@ -66,9 +66,9 @@ public sealed class EnemyData : IDesignerDataCheck
 
         public EnemyBossType Type => _type;
 
-        public EnemyConfig EnemyConfig => MissingSetting.Required(_enemyConfig, nameof(EnemyBoss), nameof(EnemyConfig));
+        public EnemyConfig EnemyConfig => MissingSetting.Required(_enemyConfig, this, nameof(_enemyConfig));
 
-        public UnitSeparationConfig SeparationConfig => MissingSetting.Required(_separationConfig, nameof(EnemyBoss), nameof(SeparationConfig));
+        public UnitSeparationConfig SeparationConfig => MissingSetting.Required(_separationConfig, this, nameof(_separationConfig));
 
         internal EnemyConfig? ConfigOrNull => _enemyConfig;
     }

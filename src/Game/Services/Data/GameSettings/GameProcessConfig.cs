@@ -21,27 +21,27 @@ public sealed class GameProcessConfig : IDesignerDataCheck
     [SerializeField] private RoundSettings? _roundSettings = null;
     [SerializeField] private bool _isShowDebugUI = false;
 
-    public VFXSettings VfxSettings => MissingSetting.Required(_vfxSettings, nameof(GameProcessConfig), nameof(VfxSettings));
+    public VFXSettings VfxSettings => MissingSetting.Required(_vfxSettings, this, nameof(_vfxSettings));
 
-    public UIConfig UIConfig => MissingSetting.Required(_uiConfig, nameof(GameProcessConfig), nameof(UIConfig));
+    public UIConfig UIConfig => MissingSetting.Required(_uiConfig, this, nameof(_uiConfig));
 
-    public PlayerConfig PlayerConfig => MissingSetting.Required(_playerConfig, nameof(GameProcessConfig), nameof(PlayerConfig));
+    public PlayerConfig PlayerConfig => MissingSetting.Required(_playerConfig, this, nameof(_playerConfig));
 
-    public ControlSettings ControlSettings => MissingSetting.Required(_controlSettings, nameof(GameProcessConfig), nameof(ControlSettings));
+    public ControlSettings ControlSettings => MissingSetting.Required(_controlSettings, this, nameof(_controlSettings));
 
-    public HeroData HeroData => MissingSetting.Required(_heroData, nameof(GameProcessConfig), nameof(HeroData));
+    public HeroData HeroData => MissingSetting.Required(_heroData, this, nameof(_heroData));
 
-    public EnemyData EnemyData => MissingSetting.Required(_enemyData, nameof(GameProcessConfig), nameof(EnemyData));
+    public EnemyData EnemyData => MissingSetting.Required(_enemyData, this, nameof(_enemyData));
 
-    public BulletConfig BulletConfig => MissingSetting.Required(_bulletConfig, nameof(GameProcessConfig), nameof(BulletConfig));
+    public BulletConfig BulletConfig => MissingSetting.Required(_bulletConfig, this, nameof(_bulletConfig));
 
-    public CameraSettings CameraSettings => MissingSetting.Required(_cameraSettings, nameof(GameProcessConfig), nameof(CameraSettings));
+    public CameraSettings CameraSettings => MissingSetting.Required(_cameraSettings, this, nameof(_cameraSettings));
 
-    public SoundSettings SoundSettings => MissingSetting.Required(_soundSettings, nameof(GameProcessConfig), nameof(SoundSettings));
+    public SoundSettings SoundSettings => MissingSetting.Required(_soundSettings, this, nameof(_soundSettings));
 
-    public HitFeedbackSettings HitFeedbackSettings => MissingSetting.Required(_hitFeedbackSettings, nameof(GameProcessConfig), nameof(HitFeedbackSettings));
+    public HitFeedbackSettings HitFeedbackSettings => MissingSetting.Required(_hitFeedbackSettings, this, nameof(_hitFeedbackSettings));
 
-    public RoundSettings RoundSettings => MissingSetting.Required(_roundSettings, nameof(GameProcessConfig), nameof(RoundSettings));
+    public RoundSettings RoundSettings => MissingSetting.Required(_roundSettings, this, nameof(_roundSettings));
 
     /// <summary>The debug panel's object is active exactly when this is true.</summary>
     public bool IsShowDebugUI => _isShowDebugUI;

@@ -17,15 +17,15 @@ public sealed class HeroConfig
     /// <summary>Health at hero level 1.</summary>
     public int StartHealth => _startHealth;
 
-    public CharacterControllerEngineConfig EngineConfig => MissingSetting.Required(_engineConfig, nameof(HeroConfig), nameof(EngineConfig));
+    public CharacterControllerEngineConfig EngineConfig => MissingSetting.Required(_engineConfig, this, nameof(_engineConfig));
 
-    public WeaponConfig WeaponConfig => MissingSetting.Required(_weaponConfig, nameof(HeroConfig), nameof(WeaponConfig));
+    public WeaponConfig WeaponConfig => MissingSetting.Required(_weaponConfig, this, nameof(_weaponConfig));
 
-    public UnitAttackConfig AttackConfig => MissingSetting.Required(_attackConfig, nameof(HeroConfig), nameof(AttackConfig));
+    public UnitAttackConfig AttackConfig => MissingSetting.Required(_attackConfig, this, nameof(_attackConfig));
 
-    public UnitViewConfig HeroViewConfig => MissingSetting.Required(_heroViewConfig, nameof(HeroConfig), nameof(HeroViewConfig));
+    public UnitViewConfig HeroViewConfig => MissingSetting.Required(_heroViewConfig, this, nameof(_heroViewConfig));
 
-    public HeroResourcesConfig ResourcesConfig => MissingSetting.Required(_resourcesConfig, nameof(HeroConfig), nameof(ResourcesConfig));
+    public HeroResourcesConfig ResourcesConfig => MissingSetting.Required(_resourcesConfig, this, nameof(_resourcesConfig));
 
     /// <summary>Template of the marker shown on the hero's current target.</summary>
     public GameObject? TargetMarkerPrefab => _targetMarkerPrefab;

@@ -42,7 +42,7 @@ public sealed class HeroData
         /// <summary>Template of the hero instantiated at the level's spawn point.</summary>
         public GameObject? Prefab => _prefab;
 
-        public HeroConfig Config => MissingSetting.Required(_config, nameof(Hero), nameof(Config));
+        public HeroConfig Config => MissingSetting.Required(_config, this, nameof(_config));
 
         internal HeroConfig? ConfigOrNull => _config;
     }

@@ -16,7 +16,7 @@ public sealed class HeroUpgradeData
     /// <summary>Total energy credited to the hero at which it reaches <see cref="Level"/>.</summary>
     public int Threshold => _threshold;
 
-    public ViewData Data => MissingSetting.Required(_data, nameof(HeroUpgradeData), nameof(Data));
+    public ViewData Data => MissingSetting.Required(_data, this, nameof(_data));
 
     /// <summary>
     /// The hero's look at this level: the body colours (the teal family at every level), the visor's glow, the halo

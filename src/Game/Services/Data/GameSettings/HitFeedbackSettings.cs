@@ -21,6 +21,12 @@ public sealed class HitFeedbackSettings
     [SerializeField] private float _shakeMaxOffset = 0.35f;
     [SerializeField] private float _shakeMaxAngle = 1.2f;
     [SerializeField] private float _shakeFrequency = 22f;
+    [SerializeField] private GameObject? _vignettePrefab = null;
+    [SerializeField] private float _lowHealthFraction = 0.25f;
+    [SerializeField] private float _lowHealthStrength = 0.55f;
+    [SerializeField] private float _vignettePulseRate = 1.2f;
+    [SerializeField] private float _vignetteFlashStrength = 0.45f;
+    [SerializeField] private float _vignetteFlashTime = 0.25f;
 
     /// <summary>Seconds a struck enemy glows.</summary>
     public float FlashTime => _flashTime;
@@ -63,4 +69,21 @@ public sealed class HitFeedbackSettings
 
     /// <summary>How fast the shake wobbles, in hertz.</summary>
     public float ShakeFrequency => _shakeFrequency;
+
+    /// <summary>The screen-edge glow of the hero's health (an image stretched over the screen).</summary>
+    public GameObject? VignettePrefab => _vignettePrefab;
+
+    /// <summary>Below this share of its health the hero's glow pulses.</summary>
+    public float LowHealthFraction => _lowHealthFraction;
+
+    /// <summary>The glow's strongest alpha while the health is low.</summary>
+    public float LowHealthStrength => _lowHealthStrength;
+
+    /// <summary>Pulses per second of the low-health glow.</summary>
+    public float VignettePulseRate => _vignettePulseRate;
+
+    /// <summary>The glow's alpha right after a hit on the hero; it fades over <see cref="VignetteFlashTime"/>.</summary>
+    public float VignetteFlashStrength => _vignetteFlashStrength;
+
+    public float VignetteFlashTime => _vignetteFlashTime;
 }

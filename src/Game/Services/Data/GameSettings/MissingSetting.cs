@@ -1,9 +1,15 @@
+using Engine.Assets;
+
 namespace Services.Data.GameSettings;
 
-/// <summary>Reads a sub-record a designer must fill in, failing with the record and field it is missing from.</summary>
+/// <summary>Reads a sub-record a designer must fill in, failing with the file and field it is missing from.</summary>
 internal static class MissingSetting
 {
-    public static T Required<T>(T? value, string record, string field)
+    /// <param name="owner">The record whose field it is.</param>
+    /// <param name="field">The field's name in the file ("_heroData").</param>
+    public static T Required<T>(T? value, object owner, string field)
         where T : class
-        => value ?? throw new InvalidOperationException($"{record}.{field} is not set in the settings.");
+        => value ?? throw new InvalidOperationException(DataLocation.Of(owner, field) is { } where
+            ? $"{where} is not set; the game needs it."
+            : $"{owner.GetType().Name}.{field} is not set in the settings.");
 }
