@@ -48,9 +48,18 @@ public sealed class ExecutableWindowTests : IDisposable
 
         Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: the picture is flat or blank");
 
-        // The sand floor fills the middle below the enemies; the sky gradient is at the top.
-        var (fr, fg, fb) = image[width / 2, height * 2 / 3];
-        Assert.True(fr > 170 && fg > 150 && fb > 110 && fr > fb + 25, $"floor pixel ({fr}, {fg}, {fb}) is not sand");
+        // The sand floor fills the middle of the screen round the hero; the sky gradient is at the top.
+        int sand = 0, looked = 0;
+        for (var y = height * 35 / 100; y < height * 55 / 100; y++)
+        {
+            for (var x = width * 45 / 100; x < width * 55 / 100; x++, looked++)
+            {
+                var (fr, fg, fb) = image[x, y];
+                sand += fr > 170 && fg > 150 && fb > 110 && fr > fb + 25 ? 1 : 0;
+            }
+        }
+
+        Assert.True(sand > looked / 2, $"{sand} of {looked} pixels in the middle of the screen are sand");
         var (sr, sg, sb) = image[width / 2, 5];
         Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");
 

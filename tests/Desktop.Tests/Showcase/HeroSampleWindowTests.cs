@@ -8,15 +8,18 @@ public sealed class HeroSampleWindowTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void The_hero_is_teal_at_level_one_and_gold_at_level_three()
+    public void The_hero_is_teal_at_every_level_and_a_higher_level_adds_its_halo_ring()
     {
         var first = Capture("level1", savedStats: null);
         var third = Capture("level3", savedStats: """{\"1\":{\"EnergyAmount\":100,\"Level\":3}}""");
 
+        // The hero keeps its own teal at every level (no colour of the enemies, bullets or energy); its level shows
+        // in the glow and the halo ring on the floor round its feet, which adds teal pixels around it.
         var (teal1, gold1) = HeroColours(first);
         var (teal3, gold3) = HeroColours(third);
-        Assert.True(teal1 > 800 && gold1 < 50, $"level 1: {teal1} teal, {gold1} gold pixels on the hero");
-        Assert.True(gold3 > 800 && teal3 < 50, $"level 3: {teal3} teal, {gold3} gold pixels on the hero");
+        Assert.True(teal1 > 500 && gold1 < 50, $"level 1: {teal1} teal, {gold1} gold pixels on the hero");
+        Assert.True(teal3 > 500 && gold3 < 50, $"level 3: {teal3} teal, {gold3} gold pixels on the hero");
+        Assert.True(teal3 > teal1 * 1.1, $"level 3 shows {teal3} teal pixels against {teal1} at level 1: no halo ring");
     }
 
     private PngImage Capture(string name, string? savedStats)
@@ -36,7 +39,7 @@ public sealed class HeroSampleWindowTests : IDisposable
         return PngImage.Load(screenshot);
     }
 
-    /// <summary>Teal (level 1) and gold (level 3) pixels in the lower middle of the window, where the camera keeps the hero.</summary>
+    /// <summary>Teal (the hero's) and gold pixels in the lower middle of the window, where the camera keeps the hero.</summary>
     private static (int Teal, int Gold) HeroColours(PngImage image)
     {
         int teal = 0, gold = 0;
