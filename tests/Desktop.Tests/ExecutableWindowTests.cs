@@ -65,10 +65,11 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");
 
         // The weak enemies coral red, the middle ones orange, the boss violet. (The hero is not looked for here: the
-        // drag hint's hand sweeps over it; the level's own window test finds it in play.)
-        Assert.True(hues[0] + hues[11] > 60, "no coral enemy");
-        Assert.True(hues[1] > 60, "no orange enemy");
-        Assert.True(hues[8] + hues[9] > 60, "no violet boss");
+        // drag hint's hand sweeps over it; the level's own window test finds it in play.) The boss stands at the far
+        // end, smallest in a landscape window: about 50 of the pixels looked at there, over 200 in portrait.
+        Assert.True(hues[0] + hues[11] > 60, $"no coral enemy ({hues[0] + hues[11]} pixels)");
+        Assert.True(hues[1] > 60, $"no orange enemy ({hues[1]} pixels)");
+        Assert.True(hues[8] + hues[9] > 30, $"no violet boss ({hues[8] + hues[9]} pixels)");
     }
 
     [Theory]
