@@ -99,19 +99,23 @@ public sealed class OptionsTests
         host.Step(3);
         var options = GameObject.FindObjectOfType<MenuOptions>()!;
         Assert.False(options.IsOpen);
-        Press("Options");
+        Press("Content/Options");
         Assert.True(options.IsOpen);
-        Press("Options Panel/Options/Camera Shake");
+        Assert.False(Find("Content").GameObject.ActiveSelf); // the menu's own buttons are out of the way
+        Press("Options Panel/Dialog/Options/Camera Shake");
         Assert.False(GameOptions.CameraShakeEnabled);
-        Press("Options Panel/Close");
+        Press("Options Panel/Dialog/Close");
         Assert.False(options.IsOpen);
+        Assert.True(Find("Content").GameObject.ActiveSelf);
         Assert.DoesNotContain(host.LogRecorder.Lines, l => l.Level >= LogLevel.Warning);
 
-        void Press(string path)
+        void Press(string path) => Find(path).GameObject.GetComponent<Button>()!.Press();
+
+        static Transform Find(string path)
         {
             var roots = new List<Transform>();
             GameObject.FindObjectsOfType(roots);
-            roots.Find(t => t.Name == "Menu Canvas")!.Find(path)!.GameObject.GetComponent<Button>()!.Press();
+            return roots.Find(t => t.Name == "Menu Canvas")!.Find(path)!;
         }
     }
 
