@@ -24,6 +24,19 @@ public sealed class OptionsTests
     private static string Label(OptionsView view, string path) => view.Transform.Find(path)!.GameObject.GetComponent<Text>()!.Content;
 
     [Fact]
+    public void Without_an_audio_device_the_sound_option_says_so_and_cannot_be_switched()
+    {
+        using var host = new HeadlessHost();
+        host.AudioRecorder.HasDevice = false;
+        var view = Panel();
+        host.Step();
+
+        Assert.Equal("Sound: no audio device", Label(view, "Sound/Label"));
+        Assert.False(view.Transform.Find("Sound")!.GameObject.GetComponent<Button>()!.Interactable);
+        Assert.False(view.Transform.Find("Volume Up")!.GameObject.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
     public void The_panel_switches_every_option_shows_it_and_a_new_runtime_reads_them_back()
     {
         var data = Path.Combine(Path.GetTempPath(), "fission-options-" + Guid.NewGuid().ToString("N"));
