@@ -4,6 +4,7 @@ namespace Desktop.Tests;
 /// Starts the game in a real window (under Xvfb in CI) and checks what it drew, on a fixed step; the runs that only
 /// check how the program starts or refuses to stay on the wall clock, as a player's would.
 /// </summary>
+[Collection(nameof(ExecutableWindowTests))]
 public sealed class ExecutableWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
@@ -18,7 +19,7 @@ public sealed class ExecutableWindowTests : IDisposable
     public void The_finale_draws_a_lit_floor_and_the_three_enemy_kinds_and_the_game_exits_cleanly(string? windowed, int width, int height)
     {
         var screenshot = Path.Combine(_folder.Root, "shots", "level10.png");
-        List<string> arguments = ["--fixed-step", "--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
+        List<string> arguments = ["--fixed-step", "--seed", "1", "--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
         if (windowed is not null)
         {
             arguments.AddRange(["--windowed", windowed]);
@@ -48,9 +49,18 @@ public sealed class ExecutableWindowTests : IDisposable
 
         Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: the picture is flat or blank");
 
-        // The sand floor fills the middle below the enemies; the sky gradient is at the top.
-        var (fr, fg, fb) = image[width / 2, height * 2 / 3];
-        Assert.True(fr > 170 && fg > 150 && fb > 110 && fr > fb + 25, $"floor pixel ({fr}, {fg}, {fb}) is not sand");
+        // The sand floor fills the middle of the screen round the hero; the sky gradient is at the top.
+        int sand = 0, looked = 0;
+        for (var y = height * 35 / 100; y < height * 55 / 100; y++)
+        {
+            for (var x = width * 45 / 100; x < width * 55 / 100; x++, looked++)
+            {
+                var (fr, fg, fb) = image[x, y];
+                sand += fr > 170 && fg > 150 && fb > 110 && fr > fb + 25 ? 1 : 0;
+            }
+        }
+
+        Assert.True(sand > looked / 2, $"{sand} of {looked} pixels in the middle of the screen are sand");
         var (sr, sg, sb) = image[width / 2, 5];
         Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");
 
