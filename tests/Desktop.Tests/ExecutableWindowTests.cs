@@ -48,8 +48,8 @@ public sealed class ExecutableWindowTests : IDisposable
 
         Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: the picture is flat or blank");
 
-        // The sand floor fills the middle below the enemies; the sky gradient is at the top.
-        var (fr, fg, fb) = image[width / 2, height * 2 / 3];
+        // The sand floor fills the middle, above the hero the start view frames a little below it; the sky gradient is at the top.
+        var (fr, fg, fb) = image[width / 2, height / 2];
         Assert.True(fr > 170 && fg > 150 && fb > 110 && fr > fb + 25, $"floor pixel ({fr}, {fg}, {fb}) is not sand");
         var (sr, sg, sb) = image[width / 2, 5];
         Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");

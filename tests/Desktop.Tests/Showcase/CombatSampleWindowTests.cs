@@ -34,7 +34,7 @@ public sealed class CombatSampleWindowTests : IDisposable
                 teal += r < 90 && g > 150 && b > 130 && g - b < 60 && g > r + 80 ? 1 : 0;
                 coral += r > 170 && r > g + 70 && Math.Abs(g - b) < 30 ? 1 : 0;
                 ring += r > 235 && g > 235 && b > 225 ? 1 : 0;
-                energy += r < 80 && g > 190 && b > 220 ? 1 : 0;
+                energy += g > 180 && g > r + 60 && g > b + 90 ? 1 : 0; // lime crystals
             }
         }
 
