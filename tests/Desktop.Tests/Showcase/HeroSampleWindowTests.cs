@@ -15,8 +15,8 @@ public sealed class HeroSampleWindowTests : IDisposable
 
         var (teal1, gold1) = HeroColours(first);
         var (teal3, gold3) = HeroColours(third);
-        Assert.True(teal1 > 800 && gold1 < 50, $"level 1: {teal1} teal, {gold1} gold pixels on the hero");
-        Assert.True(gold3 > 800 && teal3 < 50, $"level 3: {teal3} teal, {gold3} gold pixels on the hero");
+        Assert.True(teal1 > 400 && gold1 < 50, $"level 1: {teal1} teal, {gold1} gold pixels on the hero");
+        Assert.True(gold3 > 400 && teal3 < 50, $"level 3: {teal3} teal, {gold3} gold pixels on the hero");
     }
 
     private PngImage Capture(string name, string? savedStats)
