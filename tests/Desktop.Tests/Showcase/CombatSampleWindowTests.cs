@@ -1,6 +1,7 @@
 namespace Desktop.Tests.Showcase;
 
 /// <summary>Runs the combat sample in a real window: the shooter marks its target, and energy lies on the floor after the first kill.</summary>
+[Collection(nameof(CombatSampleWindowTests))]
 public sealed class CombatSampleWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-combat-");
@@ -34,7 +35,7 @@ public sealed class CombatSampleWindowTests : IDisposable
                 teal += r < 90 && g > 150 && b > 130 && g - b < 60 && g > r + 80 ? 1 : 0;
                 coral += r > 170 && r > g + 70 && Math.Abs(g - b) < 30 ? 1 : 0;
                 ring += r > 235 && g > 235 && b > 225 ? 1 : 0;
-                energy += g > 180 && g > r + 60 && g > b + 90 ? 1 : 0; // lime crystals
+                energy += g > 170 && g - r > 60 && g - b > 80 ? 1 : 0; // the energy's lime green
             }
         }
 

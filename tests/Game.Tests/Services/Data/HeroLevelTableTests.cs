@@ -58,11 +58,13 @@ public sealed class HeroLevelTableTests
 
     /// <summary>
     /// Every hero level (its body colour and glow, in the level table and in its material file, and the halo) is in the
-    /// teal family, 160°–190°, and at least 40° from the enemies' and the bullets' hues. The ten levels share the
-    /// family on purpose: a level shows by its glow, visor, halo and muzzle flash, not by a hue of its own.
+    /// teal family, 160°–190°, and at least 40° from the enemies', the bullets' and the energy's hues; the energy is at
+    /// least 40° from all of those too. The ten levels share the family on purpose: a level shows by its glow, visor,
+    /// halo and muzzle flash, not by a hue of its own, so "apart from each other" holds between the hero's family, the
+    /// energy and the rest of the fight.
     /// </summary>
     [Fact]
-    public void Hero_levels_stay_teal_and_clear_of_every_enemy_and_bullet_hue()
+    public void Hero_levels_stay_teal_and_clear_of_every_enemy_bullet_and_energy_hue()
     {
         using var host = new HeadlessHost();
         var table = Table();
@@ -84,6 +86,16 @@ public sealed class HeroLevelTableTests
         heroColours.Add(("materials/hero_halo.json", halo.Color));
 
         var fight = s_fightColours.Select(p => (Name: p, Hue: Hue(AssetDatabase.Load<Material>(p).Color))).ToArray();
+        var energy = AssetDatabase.Load<Material>("materials/energy.json");
+        foreach (var (name, colour) in new[] { ("materials/energy.json", energy.Color), ("materials/energy.json emission", energy.Emission) })
+        {
+            foreach (var other in fight)
+            {
+                Assert.True(HueDistance(Hue(colour), other.Hue) >= 40f, $"{name} (hue {Hue(colour):0}) is within 40° of {other.Name} (hue {other.Hue:0})");
+            }
+        }
+
+        fight = [.. fight, ("materials/energy.json", Hue(energy.Color)), ("materials/energy.json emission", Hue(energy.Emission))];
         foreach (var (name, colour) in heroColours)
         {
             var hue = Hue(colour);
