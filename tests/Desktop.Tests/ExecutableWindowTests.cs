@@ -49,11 +49,6 @@ public sealed class ExecutableWindowTests : IDisposable
 
         Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: the picture is flat or blank");
 
-<<<<<<< HEAD
-        // The sand floor fills the middle, above the hero the start view frames a little below it; the sky gradient is at the top.
-        var (fr, fg, fb) = image[width / 2, height / 2];
-        Assert.True(fr > 170 && fg > 150 && fb > 110 && fr > fb + 25, $"floor pixel ({fr}, {fg}, {fb}) is not sand");
-=======
         // The sand floor fills the middle of the screen round the hero; the sky gradient is at the top.
         int sand = 0, looked = 0;
         for (var y = height * 35 / 100; y < height * 55 / 100; y++)
@@ -66,7 +61,6 @@ public sealed class ExecutableWindowTests : IDisposable
         }
 
         Assert.True(sand > looked / 2, $"{sand} of {looked} pixels in the middle of the screen are sand");
->>>>>>> main
         var (sr, sg, sb) = image[width / 2, 5];
         Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");
 
