@@ -54,7 +54,9 @@ public sealed class GameScreensWindowTests : IDisposable
             Assert.Equal((width, height), (image.Width, image.Height));
             foreach (var (what, colour, units, least, fromBottom) in Bands(screen))
             {
-                var count = CountInBand(image, colour, units, fromBottom);
+                // The menu's content is designed 1420 units tall and shrinks to fit a window 1080 units tall.
+                var fitted = screen == "menu" && width > height ? units * 1080f / 1420f : units;
+                var count = CountInBand(image, colour, fitted, fromBottom);
                 Assert.True(count >= least, $"{screen} at {width}x{height}: {what} has {count} pixels of {colour}, expected at least {least}");
             }
         }
