@@ -2,12 +2,10 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
-using Game.Tests;
 using Gameplay;
 using Gameplay.Autoplay;
 using Gameplay.Character.Enemy;
 using Gameplay.Player.FSM.States;
-using Services.Data.GameSettings;
 
 namespace Benchmarks;
 
@@ -34,12 +32,7 @@ public class LevelFrameBenchmarks
     {
         _host = new HeadlessHost(dataAssemblies: [typeof(GameProcess).Assembly]);
         _host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
-        var config = AssetDatabase.LoadSettings<GameProcessConfig>("settings/game_process_config.json");
-        config.HeroData.HeroCollection[0].Config.WeaponConfig.With("_damage", 0);
-        foreach (var enemy in config.EnemyData.EnemyCollection)
-        {
-            enemy.Config.WeaponConfig.With("_damage", 0);
-        }
+        HarmlessFight.Configure();
 
         _host.Runtime.AddSystem(new InterfaceInput());
         _host.Runtime.AddSystem(new ScriptedInput());

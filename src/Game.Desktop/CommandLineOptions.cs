@@ -215,9 +215,9 @@ internal sealed class CommandLineOptions
             return $"'{HeadlessMode}' starts from empty saved progress in a throw-away folder: it takes no '--data-dir'.";
         }
 
-        if (BenchRenderers > 0 && (Autoplay || RecordPath is not null || Scene is not null))
+        if (BenchRenderers > 0 && (Autoplay || RecordPath is not null || Scene is not null || Seed is not null))
         {
-            return "'--bench' draws a scene of its own: it takes no '--autoplay', '--record' or '--scene'.";
+            return "'--bench' draws a fixed scene of its own: it takes no '--autoplay', '--record', '--scene' or '--seed'.";
         }
 
         if (Levels > 0 && !(Headless && Autoplay) && BalanceSeeds == 0)

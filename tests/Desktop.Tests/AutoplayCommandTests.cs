@@ -1,6 +1,7 @@
 namespace Desktop.Tests;
 
 /// <summary>The executable's scripted player, recordings and replays, in the window and headless.</summary>
+[Collection(nameof(AutoplayCommandTests))]
 public sealed class AutoplayCommandTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(3);
@@ -70,7 +71,7 @@ public sealed class AutoplayCommandTests : IDisposable
     [InlineData("--soak 2 --screenshot x.png", "'--soak' runs without a window")]
     [InlineData("--balance 2 --levels 1 --bench 5", "'--balance' runs without a window")]
     [InlineData("--headless --autoplay --data-dir data", "'--headless' starts from empty saved progress in a throw-away folder: it takes no '--data-dir'")]
-    [InlineData("--bench 10 --autoplay", "'--bench' draws a scene of its own")]
+    [InlineData("--bench 10 --autoplay", "'--bench' draws a fixed scene of its own")]
     [InlineData("--replay x.replay --windowed 540x960", "'--replay' starts from the progress and at the screen size the file recorded")]
     [InlineData("--replay x.replay --bench 10", "'--replay' starts from the progress and at the screen size the file recorded")]
     [InlineData("--balance 2 --scene ,,", "'--scene ,,' names no level for '--balance'")]

@@ -4,6 +4,7 @@ using Engine.Input;
 namespace Desktop.Tests;
 
 /// <summary>The program names its build: --version, --help, a mistake's answer, and the header of every recording.</summary>
+[Collection(nameof(BuildVersionCommandTests))]
 public sealed class BuildVersionCommandTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);

@@ -17,7 +17,6 @@ namespace Desktop.Tests;
 /// the build list (built, woken up and run for a few frames without an error), templates, settings, animation files,
 /// materials, input assets, sounds, sprites and fonts. A file of a kind this test does not know fails it.
 /// </summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class ContentTests
 {
     private const int SCENE_FRAMES = 10;

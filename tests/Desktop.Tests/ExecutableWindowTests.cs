@@ -4,6 +4,7 @@ namespace Desktop.Tests;
 /// Starts the game in a real window (under Xvfb in CI) and checks what it drew, on a fixed step; the runs that only
 /// check how the program starts or refuses to stay on the wall clock, as a player's would.
 /// </summary>
+[Collection(nameof(ExecutableWindowTests))]
 public sealed class ExecutableWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
@@ -18,7 +19,7 @@ public sealed class ExecutableWindowTests : IDisposable
     public void The_finale_draws_a_lit_floor_and_the_three_enemy_kinds_and_the_game_exits_cleanly(string? windowed, int width, int height)
     {
         var screenshot = Path.Combine(_folder.Root, "shots", "level10.png");
-        List<string> arguments = ["--fixed-step", "--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
+        List<string> arguments = ["--fixed-step", "--seed", "1", "--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
         if (windowed is not null)
         {
             arguments.AddRange(["--windowed", windowed]);
@@ -64,10 +65,11 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");
 
         // The weak enemies coral red, the middle ones orange, the boss violet. (The hero is not looked for here: the
-        // drag hint's hand sweeps over it; the level's own window test finds it in play.)
-        Assert.True(hues[0] + hues[11] > 60, "no coral enemy");
-        Assert.True(hues[1] > 60, "no orange enemy");
-        Assert.True(hues[8] + hues[9] > 60, "no violet boss");
+        // drag hint's hand sweeps over it; the level's own window test finds it in play.) The boss stands at the far
+        // end, smallest in a landscape window: about 50 of the pixels looked at there, over 200 in portrait.
+        Assert.True(hues[0] + hues[11] > 60, $"no coral enemy ({hues[0] + hues[11]} pixels)");
+        Assert.True(hues[1] > 60, $"no orange enemy ({hues[1]} pixels)");
+        Assert.True(hues[8] + hues[9] > 30, $"no violet boss ({hues[8] + hues[9]} pixels)");
     }
 
     [Theory]

@@ -6,7 +6,6 @@ using Engine.Desktop;
 namespace Desktop.Tests;
 
 /// <summary>The frame order of every engine and desktop system, phase by phase, as docs/engine/core.md lists it.</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class FrameOrderTests
 {
     private static readonly string[] s_phases = ["PollInput", "FixedStep", "ResumeWaiting", "AfterUpdate", "AfterLateUpdate", "Render", "EndOfFrame"];

@@ -5,7 +5,6 @@ using Engine.Desktop.Input;
 namespace Desktop.Tests;
 
 /// <summary>The desktop's haptics: a gamepad rumbles only where the Raylib build can drive its motors.</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class GamepadRumbleTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-rumble-");

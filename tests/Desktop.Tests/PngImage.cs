@@ -30,12 +30,17 @@ internal sealed class PngImage
         }
     }
 
-    public static PngImage Load(string path)
+    /// <summary>The pixels, 4 bytes each (RGBA; alpha 255 for an RGB file), top row first.</summary>
+    public ReadOnlySpan<byte> Rgba => _rgba;
+
+    public static PngImage Load(string path) => Decode(File.ReadAllBytes(path), path);
+
+    /// <summary>Decodes PNG file bytes; <paramref name="name"/> names them in errors.</summary>
+    public static PngImage Decode(byte[] file, string name)
     {
-        var file = File.ReadAllBytes(path);
         if (!file.AsSpan(0, 8).SequenceEqual(s_signature))
         {
-            throw new InvalidDataException($"{path} is not a PNG file.");
+            throw new InvalidDataException($"{name} is not a PNG file.");
         }
 
         int width = 0, height = 0, channels = 0;
@@ -53,11 +58,11 @@ internal sealed class PngImage
                 {
                     2 => 3,
                     6 => 4,
-                    _ => throw new InvalidDataException($"{path}: colour type {data[9]} is not RGB or RGBA."),
+                    _ => throw new InvalidDataException($"{name}: colour type {data[9]} is not RGB or RGBA."),
                 };
                 if (data[8] != 8 || data[12] != 0)
                 {
-                    throw new InvalidDataException($"{path}: only 8-bit non-interlaced images are read.");
+                    throw new InvalidDataException($"{name}: only 8-bit non-interlaced images are read.");
                 }
             }
             else if (type == "IDAT")

@@ -1,6 +1,7 @@
 namespace Desktop.Tests;
 
 /// <summary>Starts the real executable on a copy of the assets with a scene or a data file of the test's own.</summary>
+[Collection(nameof(StartSceneWindowTests))]
 public sealed class StartSceneWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);

@@ -8,7 +8,6 @@ namespace Desktop.Tests;
 /// Where the window opens and what it keeps of its place. Frames run on the wall clock: the tests look at the window
 /// and the preference store, not at a moment of the game.
 /// </summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class WindowPlacementTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-placement-");

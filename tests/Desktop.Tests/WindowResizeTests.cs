@@ -9,7 +9,6 @@ namespace Desktop.Tests;
 /// Resizes a real window in this process and checks that the screen size and the camera follow; on the wall clock,
 /// as nothing here depends on the game's time.
 /// </summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class WindowResizeTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-resize-");

@@ -1,3 +1,4 @@
+using Desktop.Tests;
 using Packaging.Icons;
 
 namespace Packaging.Tests;
@@ -13,7 +14,7 @@ public sealed class IconSetTests
     [MemberData(nameof(WindowSizes))]
     public void Each_window_icon_is_the_source_drawn_at_its_size(int size)
     {
-        AssertDrawnFromSource(File.ReadAllBytes(Repository.PathOf(IconSet.WindowIcon(size))), size);
+        AssertDrawnFromSource(File.ReadAllBytes(Repository.PathOf(IconSet.WindowIcon(size))), $"{size}px window icon", size);
     }
 
     [Fact]
@@ -27,7 +28,7 @@ public sealed class IconSetTests
             var entry = ico.AsSpan(6 + (16 * i));
             var length = BitConverter.ToInt32(entry[8..]);
             var offset = BitConverter.ToInt32(entry[12..]);
-            AssertDrawnFromSource(ico.AsSpan(offset, length), IconSet.WindowsSizes[i]);
+            AssertDrawnFromSource(ico.AsSpan(offset, length).ToArray(), $"{IconSet.WINDOWS_ICON} entry {i + 1}", IconSet.WindowsSizes[i]);
         }
     }
 
@@ -38,10 +39,10 @@ public sealed class IconSetTests
 
         Assert.Equal(IcnsFile.Entries.Select(e => e.Type), IcnsFile.Types(icns));
         var offset = 8;
-        foreach (var (_, size) in IcnsFile.Entries)
+        foreach (var (type, size) in IcnsFile.Entries)
         {
             var length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(offset + 4));
-            AssertDrawnFromSource(icns.AsSpan(offset + 8, length - 8), size);
+            AssertDrawnFromSource(icns.AsSpan(offset + 8, length - 8).ToArray(), $"{IconSet.MACOS_ICON} {type}", size);
             offset += length;
         }
     }
@@ -62,18 +63,18 @@ public sealed class IconSetTests
         Assert.True(sky.B > 240 && sky.B > sky.R + 80, $"sky pixel {sky}");
     }
 
-    private static void AssertDrawnFromSource(ReadOnlySpan<byte> png, int size)
+    private static void AssertDrawnFromSource(byte[] png, string name, int size)
     {
-        var (width, height, rgba) = PngPixels.Decode(png);
-        Assert.Equal((size, size), (width, height));
+        var image = PngImage.Decode(png, name);
+        Assert.Equal((size, size), (image.Width, image.Height));
         var drawn = s_art.Render(size);
         var worst = 0;
         for (var i = 0; i < drawn.Length; i++)
         {
-            worst = Math.Max(worst, Math.Abs(drawn[i] - rgba[i]));
+            worst = Math.Max(worst, Math.Abs(drawn[i] - image.Rgba[i]));
         }
 
         // A step of one for rounding on another processor; anything more is a file not made from the source.
-        Assert.True(worst <= 1, $"the {size}px icon differs from the source's drawing by up to {worst}: run dotnet run --project tools/Packaging -- icons");
+        Assert.True(worst <= 1, $"{name} differs from the source's drawing by up to {worst}: run dotnet run --project tools/Packaging -- icons");
     }
 }

@@ -79,6 +79,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.UnloadSound(voices[0]);
     }
 
+    /// <summary>Opens the device on first asking, as the first sound would.</summary>
+    public bool HasDevice => Open();
+
     public void Dispose()
     {
         if (_ready)

@@ -19,6 +19,9 @@ public static class Audio
         set => Player.MasterVolume = value;
     }
 
+    /// <summary>False when no audio device could be opened: nothing will be heard whatever the settings.</summary>
+    public static bool HasDevice => Player.Backend.HasDevice;
+
     /// <summary>The sound of a recipe file under assets/ (for example "sounds/hero_shot.json"), made on first use.</summary>
     public static Sound Load(string path) => Player.Load(path);
 

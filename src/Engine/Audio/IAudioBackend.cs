@@ -9,6 +9,9 @@ public interface IAudioBackend
     /// <summary>Starts one voice of a loaded sound at a volume (0 to 1) and pitch (1 = as made).</summary>
     void Play(Sound sound, int voice, float volume, float pitch);
 
+    /// <summary>Whether sounds can be heard at all: false when the machine has no audio device that opened.</summary>
+    bool HasDevice => true;
+
     /// <summary>Frees what <see cref="Load"/> made; the runtime calls it when it shuts down.</summary>
     void Unload(Sound sound);
 }

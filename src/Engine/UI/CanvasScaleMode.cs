@@ -7,4 +7,10 @@ public enum CanvasScaleMode
 
     /// <summary>The canvas scales with the window against the reference resolution.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The canvas scales with the window's shorter side against the reference's shorter side, so an element keeps
+    /// its share of the shorter side (a thumb's reach) on a tall, a wide or a square window.
+    /// </summary>
+    ScaleWithShorterSide,
 }

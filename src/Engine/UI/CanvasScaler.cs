@@ -45,6 +45,11 @@ public sealed class CanvasScaler : Component
             return _scaleFactor > 0f ? _scaleFactor : 1f;
         }
 
+        if (_scaleMode == CanvasScaleMode.ScaleWithShorterSide)
+        {
+            return Math.Min(screenWidth, screenHeight) / MathF.Min(_referenceResolution.X, _referenceResolution.Y);
+        }
+
         var logWidth = MathF.Log2(screenWidth / _referenceResolution.X);
         var logHeight = MathF.Log2(screenHeight / _referenceResolution.Y);
         var match = Math.Clamp(_matchWidthOrHeight, 0f, 1f);

@@ -2,10 +2,28 @@ using System.Globalization;
 
 namespace Gameplay.Autoplay;
 
-/// <summary>What a headless run did: a result per level, the cost of its frames, the soak samples and its log problems.</summary>
+/// <summary>
+/// What a headless run did: a result per level, the cost of its frames, the soak samples and its log problems. A soak
+/// keeps only its last level's result (and counts the outcomes) and holds its samples as values in lists sized once,
+/// so a run of a thousand levels does not grow the heap it measures.
+/// </summary>
 public sealed class AutoplayReport
 {
+    private int _levels;
+    private int _won;
+    private int _lost;
+    private int _timedOut;
+
+    /// <summary>The levels' results, in order; a soak keeps only the last (see <see cref="KeepEveryLevel"/>).</summary>
     public List<LevelResult> Levels { get; } = new();
+
+    /// <summary>False in a soak: <see cref="Levels"/> keeps the last result alone.</summary>
+    public bool KeepEveryLevel { get; set; } = true;
+
+    /// <summary>How many levels ended.</summary>
+    public int LevelCount => _levels;
+
+    public LevelResult? Last => Levels.Count > 0 ? Levels[^1] : null;
 
     public List<SoakSample> Soak { get; } = new();
 
@@ -28,20 +46,46 @@ public sealed class AutoplayReport
 
     public IReadOnlyList<string> Problems { get; set; } = [];
 
-    public int Won => Count(LevelOutcome.Won);
+    public int Won => _won;
 
-    public int Lost => Count(LevelOutcome.Lost);
+    public int Lost => _lost;
 
-    public int TimedOut => Count(LevelOutcome.TimedOut);
+    public int TimedOut => _timedOut;
+
+    /// <summary>Sizes the lists for a run of <paramref name="levels"/> levels, so they are not regrown on the way.</summary>
+    public void Reserve(int levels)
+    {
+        Soak.Capacity = Math.Max(Soak.Capacity, levels + 1);
+        LevelCosts.Capacity = Math.Max(LevelCosts.Capacity, levels + 1);
+        if (KeepEveryLevel)
+        {
+            Levels.Capacity = Math.Max(Levels.Capacity, levels + 1);
+        }
+    }
+
+    /// <summary>A level ended: counted, and kept (in a soak, in place of the one before).</summary>
+    public void Add(LevelResult result)
+    {
+        _levels++;
+        _won += result.Outcome == LevelOutcome.Won ? 1 : 0;
+        _lost += result.Outcome == LevelOutcome.Lost ? 1 : 0;
+        _timedOut += result.Outcome == LevelOutcome.TimedOut ? 1 : 0;
+        if (!KeepEveryLevel)
+        {
+            Levels.Clear();
+        }
+
+        Levels.Add(result);
+    }
 
     /// <summary>The outcome summary: the same for the same seed and input.</summary>
     public string Summary()
     {
-        var last = Levels.Count > 0 ? Levels[^1] : null;
+        var last = Last;
         return string.Format(
             CultureInfo.InvariantCulture,
             "summary: {0} levels, {1} won, {2} lost, {3} timed out; {4} frames, {5:F2} s simulated; hero level {6}, energy {7}",
-            Levels.Count,
+            LevelCount,
             Won,
             Lost,
             TimedOut,
@@ -65,15 +109,4 @@ public sealed class AutoplayReport
         PlayCosts.Frames,
         Warnings,
         Errors);
-
-    private int Count(LevelOutcome outcome)
-    {
-        var n = 0;
-        foreach (var level in Levels)
-        {
-            n += level.Outcome == outcome ? 1 : 0;
-        }
-
-        return n;
-    }
 }

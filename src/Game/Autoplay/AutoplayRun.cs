@@ -74,6 +74,11 @@ public static class AutoplayRun
         var time = runtime.Time;
         var restartsLevels = replay is null || replay.Header.Runner == RUNNER;
         var levelsWanted = replay is null ? Math.Max(1, settings.Levels) : int.MaxValue;
+        if (settings.Soak)
+        {
+            report.KeepEveryLevel = false;
+            report.Reserve(levelsWanted);
+        }
         var lastLoadTime = 0.0;
         var endTime = double.NaN;
         var lastEndTime = 0.0;
@@ -90,7 +95,7 @@ public static class AutoplayRun
         };
 
         // A soak goes on after its last level until the next one has loaded, so that level too is sampled.
-        while (report.Levels.Count < levelsWanted || (sampleDue && time.GameTime - lastEndTime < NO_NEXT_LEVEL_SECONDS + 5))
+        while (report.LevelCount < levelsWanted || (sampleDue && time.GameTime - lastEndTime < NO_NEXT_LEVEL_SECONDS + 5))
         {
             if (replay is not null && runtime.QuitRequested)
             {
@@ -140,7 +145,7 @@ public static class AutoplayRun
             if (sampleDue && !watcher.IsBetweenLevels && time.GameTime - lastLoadTime >= SAMPLE_AFTER_LOAD_SECONDS)
             {
                 // The next level is built and in play: whatever more it holds than the same level before was left behind.
-                report.Soak.Add(sampler!.Take(report.Levels.Count, watcher.Scene));
+                report.Soak.Add(sampler!.Take(report.LevelCount, watcher.Scene));
                 sampleDue = false;
             }
 
@@ -148,7 +153,7 @@ public static class AutoplayRun
             {
                 sampler?.LevelEnded();
                 levelInPlay = false;
-                report.Levels.Add(result);
+                report.Add(result);
                 report.LevelCosts.Add(levelCost.Take(result.Number, result.Scene));
                 output.WriteLine(result.ToString());
                 endTime = lastEndTime = time.GameTime;
@@ -166,7 +171,7 @@ public static class AutoplayRun
             }
             else if (replay is null && watcher.IsBetweenLevels && time.GameTime - playingSince > NO_LEVEL_SECONDS)
             {
-                var after = report.Levels.Count == 0 ? $"The start scene '{startScene}'" : $"Level {report.Levels.Count} ({watcher.Scene})";
+                var after = report.LevelCount == 0 ? $"The start scene '{startScene}'" : $"Level {report.LevelCount} ({watcher.Scene})";
                 throw new RunRefusedException($"{after} led to no level within {NO_LEVEL_SECONDS} s (no button the scripted player presses?).");
             }
         }

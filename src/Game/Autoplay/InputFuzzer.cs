@@ -8,13 +8,17 @@ namespace Gameplay.Autoplay;
 /// screen too), the mouse with its buttons (clicks within a frame too) and wheel, keys held or tapped within a frame
 /// (steering, Esc and P that pause, interface keys), a gamepad coming and going with its sticks and Start, and the
 /// window losing the focus. One value in ten is not a number or an infinity, as a writer other than the desktop
-/// backend might give. Then it lets go of everything and hands the game to the <see cref="ScriptedInput"/>. The same
-/// seed makes the same sequence.
+/// backend might give. Then it lets go of everything and hands the game to the <see cref="ScriptedInput"/>, missing its
+/// finger for a few frames now and then in the first 15 s. The same seed makes the same sequence.
 /// </summary>
 public sealed class InputFuzzer : EngineSystem
 {
     private const int MAX_FINGERS = 4;
     private const float NOT_FINITE_SHARE = 0.1f;
+
+    /// <summary>How long after the hand-over the scripted finger may be missed, and how often a miss begins.</summary>
+    private const int DROPS_FOR_FRAMES = 900;
+    private const float DROP_CHANCE = 0.01f;
 
     private static readonly Key[] s_keys =
     [
@@ -29,6 +33,8 @@ public sealed class InputFuzzer : EngineSystem
     private int _framesLeft;
     private int _focusLostFrames;
     private int _nextFingerId;
+    private int _framesAfter;
+    private int _dropFrames;
 
     /// <param name="seed">Seeds the sequence.</param>
     /// <param name="frames">Frames of random input before the script takes over.</param>
@@ -51,12 +57,13 @@ public sealed class InputFuzzer : EngineSystem
 
     protected override void PollInput()
     {
+        var raw = _input.Raw;
         if (_framesLeft <= 0)
         {
+            DropTouchNowAndThen(raw);
             return;
         }
 
-        var raw = _input.Raw;
         if (--_framesLeft == 0)
         {
             LetGo(raw);
@@ -80,6 +87,30 @@ public sealed class InputFuzzer : EngineSystem
         foreach (var (id, position) in _fingers)
         {
             raw.AddTouch(id, position);
+        }
+    }
+
+    /// <summary>
+    /// For a while after the hand-over, a touch screen that misses the contact now and then: the scripted finger is
+    /// gone from the raw frame for a few frames.
+    /// </summary>
+    private void DropTouchNowAndThen(RawInputFrame raw)
+    {
+        if (_framesAfter >= DROPS_FOR_FRAMES)
+        {
+            return;
+        }
+
+        _framesAfter++;
+        if (_dropFrames == 0 && _random.Value < DROP_CHANCE)
+        {
+            _dropFrames = _random.Range(1, 6);
+        }
+
+        if (_dropFrames > 0)
+        {
+            _dropFrames--;
+            raw.ClearTouches();
         }
     }
 

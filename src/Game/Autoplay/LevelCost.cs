@@ -7,7 +7,7 @@ namespace Gameplay.Autoplay;
 /// did, the worst of the frames that ended the level or saved, and the 99th percentile. Measured on this machine, so it
 /// differs from run to run.
 /// </summary>
-public sealed record LevelCost(
+public readonly record struct LevelCost(
     int Number,
     string Scene,
     int Frames,

@@ -6,7 +6,7 @@ namespace Gameplay.Autoplay;
 /// the managed heap after a full collection, and the oldest-generation collections during the level that ended
 /// (from two seconds after its load to its end, so loads do not count).
 /// </summary>
-public sealed record SoakSample(
+public readonly record struct SoakSample(
     int Level,
     string Scene,
     int Objects,

@@ -66,13 +66,10 @@ public sealed class GameLaunch : IDisposable
     public InputReplayReader? Replay { get; }
 
     /// <summary>The clock of a replay, set to the recorded readings; null for a run on the settings' clock.</summary>
-    public ReplayClock? ReplayClock { get; private set; }
+    public ReplayClock? ReplayClock { get; }
 
-    /// <summary>The scripted player at the input seam, once <see cref="Start"/> has put it there.</summary>
+    /// <summary>The scripted player at the input seam, once <see cref="Start"/> has put it there (with autoplay).</summary>
     public ScriptedInput? Scripted { get; private set; }
-
-    /// <summary>The scene the run started in, once <see cref="Start"/> has built it (empty for an empty build list).</summary>
-    public string StartScene { get; private set; } = string.Empty;
 
     /// <summary>Checks the replay and the recording's path and makes the runtime; nothing of the designer data is read yet.</summary>
     /// <exception cref="RunRefusedException">The replay cannot be played or the recording cannot be written.</exception>
@@ -120,15 +117,15 @@ public sealed class GameLaunch : IDisposable
 
     /// <summary>
     /// Reads the build list and builds the start scene before the first frame, then adds the scripted player and the
-    /// recorder, which read the data the scene has loaded. Returns the start scene's name.
+    /// recorder, which read the data the scene has loaded. Returns the start scene's name (empty for an empty build list).
     /// </summary>
     /// <exception cref="RunRefusedException">The build list, the start scene or the recording's file does not fit.</exception>
     public string Start()
     {
         var source = BuildList();
         Runtime.Scenes.SetSource(source);
-        var scene = Replay?.Header.StartScene ?? _settings.StartScene ?? (source.BuildList.Count > 0 ? source.BuildList[0] : null);
-        if (scene is not null)
+        var scene = Replay?.Header.StartScene ?? _settings.StartScene ?? (source.BuildList.Count > 0 ? source.BuildList[0] : string.Empty);
+        if (scene.Length > 0 || Replay is not null)
         {
             if (Runtime.Scenes.GetBuildIndex(scene) < 0)
             {
@@ -139,8 +136,6 @@ public sealed class GameLaunch : IDisposable
             {
                 throw new RunRefusedException($"The start scene '{scene}' failed to load: {error.Message}", error);
             }
-
-            StartScene = scene;
         }
 
         if (_settings.Autoplay)
@@ -151,7 +146,7 @@ public sealed class GameLaunch : IDisposable
 
         if (_recording is not null)
         {
-            var header = new InputReplayHeader(Runtime.Random.Seed, _contentVersion!, StartScene, _recordedPreferences, Runtime.LastFrameClockSeconds, Runtime.Screen.Width, Runtime.Screen.Height, _settings.Runner);
+            var header = new InputReplayHeader(Runtime.Random.Seed, _contentVersion!, scene, _recordedPreferences, Runtime.LastFrameClockSeconds, Runtime.Screen.Width, Runtime.Screen.Height, _settings.Runner);
             try
             {
                 _recording.Begin(header);
@@ -165,7 +160,7 @@ public sealed class GameLaunch : IDisposable
             _recorderAttached = true;
         }
 
-        return StartScene;
+        return scene;
     }
 
     /// <summary>Ends the runtime (which finishes the recording), then removes a throw-away data folder.</summary>

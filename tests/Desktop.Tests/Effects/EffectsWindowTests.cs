@@ -1,6 +1,7 @@
 namespace Desktop.Tests.Effects;
 
 /// <summary>Runs the effects sample in a real window and checks that every effect and the highlight were drawn.</summary>
+[Collection(nameof(EffectsWindowTests))]
 public sealed class EffectsWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-effects-");
@@ -13,7 +14,7 @@ public sealed class EffectsWindowTests : IDisposable
         var screenshot = Path.Combine(_folder.Root, "effects.png");
         var (exitCode, output) = GameProcess.Run(
             TimeSpan.FromMinutes(2),
-            "--fixed-step", "--scene", "EffectsSample", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
+            "--fixed-step", "--seed", "1", "--scene", "EffectsSample", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         var image = PngImage.Load(screenshot);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Desktop;
 
 namespace Desktop.Tests.Game;
 
@@ -8,7 +9,6 @@ namespace Desktop.Tests.Game;
 /// this process (45 frames each on a fixed step, a fresh runtime and data folder per scene). The tutorial, a level
 /// outside the level list, only says that it is not saved as the resume point.
 /// </summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class BuildListScenesWindowTests : IDisposable
 {
     private const int FRAMES = 45;
@@ -31,7 +31,7 @@ public sealed class BuildListScenesWindowTests : IDisposable
         var scenes = BuildList();
         foreach (var scene in scenes)
         {
-            using var window = new SceneWindow(Path.Combine(_folder.Root, scene), scene);
+            using var window = new SceneWindow(Path.Combine(_folder.Root, scene), scene, DesktopHost.MIN_WIDTH, DesktopHost.MIN_HEIGHT);
             window.Frames(FRAMES);
             complaints.AddRange(window.Log.Lines
                 .Where(l => l.Level >= LogLevel.Warning && !(scene == "Tutorial" && l.Message.Contains(UNLISTED_SCENE_WARNING, StringComparison.Ordinal)))

@@ -4,6 +4,7 @@ namespace Desktop.Tests.Game;
 /// The executable's screens in a real window at portrait and landscape size: the loading screen, a level in play,
 /// the win screen during its reward transfer, the lose screen and the menu, each checked for the pixels of its texts.
 /// </summary>
+[Collection(nameof(GameScreensWindowTests))]
 public sealed class GameScreensWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
@@ -44,7 +45,7 @@ public sealed class GameScreensWindowTests : IDisposable
         foreach (var (width, height) in new[] { (540, 960), (960, 540) })
         {
             var shot = Path.Combine(_folder.Root, $"{screen}-{width}x{height}.png");
-            var (exitCode, output) = GameProcess.Run(s_limit, "--fixed-step", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--windowed", $"{width}x{height}",
+            var (exitCode, output) = GameProcess.Run(s_limit, "--fixed-step", "--seed", "1", "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--windowed", $"{width}x{height}",
                 "--screenshot", shot, "--data-dir", Path.Combine(_folder.Root, $"data-{screen}-{width}"));
 
             Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");

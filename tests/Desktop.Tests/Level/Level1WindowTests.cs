@@ -2,7 +2,6 @@
 namespace Desktop.Tests.Level;
 
 /// <summary>Plays Level1 in a real window on a simulated clock with the scripted player and looks at two frames.</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class Level1WindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-level1-");

@@ -14,7 +14,6 @@ namespace Desktop.Tests.Level;
 /// within 8 units; every enemy, every wait point and every spot of the floor is reachable on the navigation mesh
 /// from there; walls and cover block sight and are cut out of the mesh.
 /// </summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class LevelLayoutTests
 {
     private const float SAFE_START_DISTANCE = 8f;

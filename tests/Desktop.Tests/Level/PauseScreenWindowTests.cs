@@ -4,7 +4,6 @@ using Services.Events;
 namespace Desktop.Tests.Level;
 
 /// <summary>Pauses Level1 in a real window and looks at the pause screen over the dimmed game.</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class PauseScreenWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-pause-");

@@ -4,7 +4,6 @@ using Game.Desktop.Platform;
 namespace Desktop.Tests.Platform;
 
 /// <summary>A failure nothing handled leaves a crash report in the data folder and says where it is.</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class CrashReporterTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-crash-");

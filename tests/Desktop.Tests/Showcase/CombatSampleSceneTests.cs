@@ -7,7 +7,6 @@ using Gameplay.Weapon.Bullets;
 namespace Desktop.Tests.Showcase;
 
 /// <summary>Runs the combat sample headless on the real assets: the shooter kills the target, the loot settles, every bullet lands.</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class CombatSampleSceneTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Desktop.Tests.Showcase;
 
 /// <summary>Runs the combat sample in a real window: the shooter marks its target, and energy lies on the floor after the first kill.</summary>
+[Collection(nameof(CombatSampleWindowTests))]
 public sealed class CombatSampleWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-combat-");

@@ -7,7 +7,6 @@ using Gameplay.Character.Enemy.FSM.States;
 namespace Desktop.Tests.Showcase;
 
 /// <summary>Runs the enemies sample headless on the real assets: the enemies hunt the stand-in hero, and killing them all ends the fight.</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class EnemiesSampleSceneTests
 {
     [Fact]

@@ -6,7 +6,6 @@ namespace Desktop.Tests.Showcase;
 /// Runs the enemies sample in a real window on a simulated clock (so the fight is as far along on any machine): its
 /// game components load and all three enemy kinds are on screen.
 /// </summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class EnemiesSampleWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-enemies-");

@@ -8,7 +8,6 @@ using Game.Desktop.Showcase;
 namespace Desktop.Tests.Showcase;
 
 /// <summary>Plays the hero sample headless on the real assets with a finger on the virtual stick.</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class HeroSampleSceneTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Game.Desktop.Showcase;
 namespace Desktop.Tests.Showcase;
 
 /// <summary>Runs the physics sample headless on the real assets: bodies settle, agents wander the mesh.</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class PhysicsSampleSceneTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Desktop.Tests.Showcase;
 
 /// <summary>Runs the physics sample in a real window and checks that the bodies landed and the agents walk.</summary>
+[Collection(nameof(PhysicsSampleWindowTests))]
 public sealed class PhysicsSampleWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-physics-");

@@ -4,7 +4,6 @@ using Engine.Assets;
 namespace Desktop.Tests.Showcase;
 
 /// <summary>The physics sample, whose agents wander to random points, run twice headless on the simulated clock.</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class RepeatableRunTests
 {
     private const int FRAMES = 1_000;

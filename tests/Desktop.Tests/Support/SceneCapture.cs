@@ -15,7 +15,7 @@ internal static class SceneCapture
         var screenshot = Path.Combine(folder.Root, $"{scene}-{frames}.png");
         (var exitCode, output) = GameProcess.Run(
             s_limit,
-            "--fixed-step", "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--fixed-step", "--seed", "1", "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture),
             "--screenshot", screenshot, "--data-dir", Path.Combine(folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");

@@ -16,7 +16,7 @@ internal sealed class SceneWindow : IDisposable
     private readonly DesktopHost _host;
     private readonly Engine.Desktop.UI.InterfaceDrawer _ui;
 
-    public SceneWindow(string dataDirectory, string scene)
+    public SceneWindow(string dataDirectory, string scene, int width = Screen.DEFAULT_WIDTH, int height = Screen.DEFAULT_HEIGHT)
     {
         _runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -27,7 +27,7 @@ internal sealed class SceneWindow : IDisposable
             LogSinks = [Log],
         });
         WindowDisplay.Ensure();
-        _host = new DesktopHost(_runtime) { FixedStepClock = _clock };
+        _host = new DesktopHost(_runtime, width, height) { FixedStepClock = _clock };
         _ui = Engine.Desktop.UI.InterfaceBackend.Attach(_host, _runtime);
         _runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
         SceneManager.LoadScene(scene);

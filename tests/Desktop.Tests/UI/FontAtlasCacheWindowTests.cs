@@ -6,7 +6,6 @@ using Raylib_cs;
 namespace Desktop.Tests.UI;
 
 /// <summary>Loads fonts into atlases in a real window (on the wall clock: no game time is looked at).</summary>
-[Collection(InProcessEngine.NAME)]
 public sealed class FontAtlasCacheWindowTests : IDisposable
 {
     private readonly TempFolder _folder = new("fission-arena-fonts-");

@@ -2,6 +2,7 @@ using Engine.Desktop.UI;
 
 namespace Desktop.Tests.UI;
 
+[Collection(nameof(FontAtlasSizeTests))]
 public sealed class FontAtlasSizeTests
 {
     [Fact]

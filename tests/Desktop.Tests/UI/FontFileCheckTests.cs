@@ -4,6 +4,7 @@ using Engine.Desktop.UI;
 namespace Desktop.Tests.UI;
 
 /// <summary>Damaged copies of the game's font, each of which must be refused before the native loader sees it.</summary>
+[Collection(nameof(FontFileCheckTests))]
 public sealed class FontFileCheckTests
 {
     private static readonly byte[] s_font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"));

@@ -1,6 +1,7 @@
 namespace Desktop.Tests.UI;
 
 /// <summary>Runs the game on the interface sample screen in a real window and checks the screenshot.</summary>
+[Collection(nameof(InterfaceWindowTests))]
 public sealed class InterfaceWindowTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(2);
@@ -13,7 +14,7 @@ public sealed class InterfaceWindowTests : IDisposable
     public void Sample_screen_draws_texts_fills_sprites_button_and_scroll_view()
     {
         var screenshot = Path.Combine(_folder.Root, "interface-sample.png");
-        var (exitCode, output) = GameProcess.Run(s_limit, "--fixed-step", "--scene", "InterfaceSample", "--frames", "20", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
+        var (exitCode, output) = GameProcess.Run(s_limit, "--fixed-step", "--seed", "1", "--scene", "InterfaceSample", "--frames", "20", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         var image = PngImage.Load(screenshot);

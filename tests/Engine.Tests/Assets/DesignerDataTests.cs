@@ -192,6 +192,25 @@ public sealed class DesignerDataTests
     }
 
     [Fact]
+    public void A_record_read_from_a_file_and_its_copy_in_an_instance_of_its_template_say_where_they_were_read()
+    {
+        using var assets = new TempAssets(
+            ("settings/hero.json", """{ "_levels": [ { "Level": 2 } ] }"""),
+            ("templates/probe.json", $$"""{ "name": "Probe", "components": [ { "type": "{{PROBE}}", "Nested": { "Level": 3 } } ] }"""));
+        using var host = new HeadlessHost(assetsDirectory: assets.Root);
+
+        var hero = AssetDatabase.LoadSettings<ProbeSettings>("settings/hero.json");
+        var template = AssetDatabase.Load<GameObject>("templates/probe.json");
+        var copy = EngineObject.Instantiate(template).GetComponent<ProbeComponent>()!.Nested!;
+
+        Assert.Equal("settings/hero.json: _nickname", DataLocation.Of(hero, "_nickname"));
+        Assert.Equal("settings/hero.json: _levels[0].Amount", DataLocation.Of(hero.Levels[0], "Amount"));
+        Assert.NotSame(template.GetComponent<ProbeComponent>()!.Nested, copy);
+        Assert.Equal("templates/probe.json: Probe/[" + PROBE + "].Nested.Amount", DataLocation.Of(copy, "Amount"));
+        Assert.Null(DataLocation.Of(new ProbeLevel(), "Amount"));
+    }
+
+    [Fact]
     public void Settings_files_keep_defaults_and_reject_unknown_fields_null_where_not_nullable_and_escaping_paths()
     {
         using var assets = new TempAssets(

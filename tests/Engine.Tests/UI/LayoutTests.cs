@@ -48,6 +48,39 @@ public sealed class LayoutTests
         Assert.Equal(0.5f, canvas.ScaleFactor, 4);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1280, 720, 2f / 3f)]
+    [InlineData(2560, 1080, 1f)]
+    [InlineData(2000, 2000, 1.851852f)]
+    public void Scaling_with_the_shorter_side_keeps_an_element_s_share_of_it_on_any_shape(int width, int height, float scale)
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(width, height);
+        var canvas = ScreenCanvas(referenceResolution: new Vector2(1080, 1920));
+        canvas.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
+        host.Step();
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+    }
+
+    [Fact]
+    public void An_element_that_fits_in_its_parent_is_scaled_down_to_fit_and_never_up()
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(1920, 1080);
+        var canvas = ScreenCanvas(referenceResolution: new Vector2(1920, 1080));
+        var box = new GameObject("Box");
+        box.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        RectTransform.Of(box).SizeDelta = new Vector2(1000, 1350);
+        var fit = box.AddComponent<FitInParent>();
+        host.Step(2);
+        Assert.Equal(0.8f, fit.Scale, 4);
+
+        RectTransform.Of(box).SizeDelta = new Vector2(500, 500);
+        host.Step(2);
+        Assert.Equal(1f, fit.Scale);
+    }
+
     [Fact]
     public void Scale_and_rotation_of_the_transform_apply_about_the_pivot()
     {

@@ -50,7 +50,7 @@ public sealed class AutoplayRunTests : IDisposable
     public void From_the_start_of_the_game_the_scripted_player_wins_every_level_in_a_row_within_the_time_limit()
     {
         var levels = ListedLevels();
-        var report = AutoplayRun.Execute(Level1(levels: levels.Count, fromTheStart: true), TextWriter.Null);
+        var report = AutoplayRun.Execute(Level1(levels: levels.Count, seed: 1, fromTheStart: true), TextWriter.Null);
 
         Assert.Equal(levels, report.Levels.Select(l => l.Scene));
         Assert.All(report.Levels, level => Assert.Equal(LevelOutcome.Won, level.Outcome));

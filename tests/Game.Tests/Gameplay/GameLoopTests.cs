@@ -138,6 +138,6 @@ public sealed class GameLoopTests : IDisposable
     private static void PressPlay()
     {
         var canvas = SceneManager.ActiveScene.RootObjects.First(o => o.Name == "Menu Canvas");
-        canvas.Transform.Find("Play")!.GameObject.GetComponent<Button>()!.Press();
+        canvas.Transform.Find("Content/Play")!.GameObject.GetComponent<Button>()!.Press();
     }
 }

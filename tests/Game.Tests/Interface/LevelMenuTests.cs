@@ -41,7 +41,7 @@ public sealed class LevelMenuTests : IDisposable
 
     private static ViewItemScrollList List => GameObject.FindObjectOfType<ViewItemScrollList>()!;
 
-    private static Button Play => SceneManager.ActiveScene.RootObjects.First(o => o.Name == "Menu Canvas").Transform.Find("Play")!.GameObject.GetComponent<Button>()!;
+    private static Button Play => SceneManager.ActiveScene.RootObjects.First(o => o.Name == "Menu Canvas").Transform.Find("Content/Play")!.GameObject.GetComponent<Button>()!;
 
     [Fact]
     public void An_earlier_level_chosen_in_the_menu_plays_and_the_reached_levels_stay_as_they_were()

@@ -24,6 +24,19 @@ public sealed class OptionsTests
     private static string Label(OptionsView view, string path) => view.Transform.Find(path)!.GameObject.GetComponent<Text>()!.Content;
 
     [Fact]
+    public void Without_an_audio_device_the_sound_option_says_so_and_cannot_be_switched()
+    {
+        using var host = new HeadlessHost();
+        host.AudioRecorder.HasDevice = false;
+        var view = Panel();
+        host.Step();
+
+        Assert.Equal("Sound: no audio device", Label(view, "Sound/Label"));
+        Assert.False(view.Transform.Find("Sound")!.GameObject.GetComponent<Button>()!.Interactable);
+        Assert.False(view.Transform.Find("Volume Up")!.GameObject.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
     public void The_panel_switches_every_option_shows_it_and_a_new_runtime_reads_them_back()
     {
         var data = Path.Combine(Path.GetTempPath(), "fission-options-" + Guid.NewGuid().ToString("N"));
@@ -99,19 +112,23 @@ public sealed class OptionsTests
         host.Step(3);
         var options = GameObject.FindObjectOfType<MenuOptions>()!;
         Assert.False(options.IsOpen);
-        Press("Options");
+        Press("Content/Options");
         Assert.True(options.IsOpen);
-        Press("Options Panel/Options/Camera Shake");
+        Assert.False(Find("Content").GameObject.ActiveSelf); // the menu's own buttons are out of the way
+        Press("Options Panel/Dialog/Options/Camera Shake");
         Assert.False(GameOptions.CameraShakeEnabled);
-        Press("Options Panel/Close");
+        Press("Options Panel/Dialog/Close");
         Assert.False(options.IsOpen);
+        Assert.True(Find("Content").GameObject.ActiveSelf);
         Assert.DoesNotContain(host.LogRecorder.Lines, l => l.Level >= LogLevel.Warning);
 
-        void Press(string path)
+        void Press(string path) => Find(path).GameObject.GetComponent<Button>()!.Press();
+
+        static Transform Find(string path)
         {
             var roots = new List<Transform>();
             GameObject.FindObjectsOfType(roots);
-            roots.Find(t => t.Name == "Menu Canvas")!.Find(path)!.GameObject.GetComponent<Button>()!.Press();
+            return roots.Find(t => t.Name == "Menu Canvas")!.Find(path)!;
         }
     }
 

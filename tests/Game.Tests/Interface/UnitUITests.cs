@@ -93,6 +93,28 @@ public sealed class UnitUITests : IDisposable
         Assert.Equal(_camera.WorldToScreenPoint(new Vector3(2, 3, 3)), Widget(bar).Transform.Position);
     }
 
+    [Theory]
+    [InlineData(270, 480, false)]
+    [InlineData(360, 640, true)]
+    [InlineData(1280, 720, true)]
+    public void The_texts_show_only_while_they_are_drawn_at_least_nine_pixels_high(int width, int height, bool legible)
+    {
+        Screen.SetSize(width, height);
+        var bar = _factory.GetUnitUI(_owner, UnitUI.Type.HERO);
+        var scaler = Widget(bar).Transform.Root.GameObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MatchWidthOrHeight = 0.5f;
+        bar.Show();
+        for (var i = 0; i < 3; i++)
+        {
+            bar.OnUpdate();
+            _host.Step();
+        }
+
+        Assert.Equal(legible, Field<Text>(Widget(bar), "_hpText").GameObject.ActiveSelf);
+        Assert.Equal(legible, Field<Text>(Widget(bar), "_levelText").GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_bar_followed_during_Update_is_placed_from_the_camera_pose_of_the_same_frame()
     {

@@ -42,7 +42,14 @@ public sealed class LevelMenu : Behaviour
     {
         var scenes = manager.Config.Scenes;
         var resume = IndexOf(scenes, manager.GetLastSaveScene());
-        var furthest = Math.Clamp(Math.Max(Preferences.GetInt(ConstPrm.PrefsKey.MENU_FURTHEST_LEVEL, 0), resume), 0, scenes.Count - 1);
+        var stored = Preferences.GetInt(ConstPrm.PrefsKey.MENU_FURTHEST_LEVEL, 0);
+        if (stored < 0 || stored >= scenes.Count)
+        {
+            Log.Warning($"Saved \"{ConstPrm.PrefsKey.MENU_FURTHEST_LEVEL}\" holds {stored}, outside the scene list (0..{scenes.Count - 1}); clamped it.");
+            Services.Data.SavedProgressRepairs.Report();
+        }
+
+        var furthest = Math.Clamp(Math.Max(stored, resume), 0, scenes.Count - 1);
         Preferences.SetInt(ConstPrm.PrefsKey.MENU_FURTHEST_LEVEL, furthest);
         return furthest;
     }

@@ -9,8 +9,8 @@ namespace Gameplay.UI.Menu;
 
 /// <summary>
 /// One line on the main menu when saved progress had to be repaired (a value reset or clamped); shown once, hidden
-/// otherwise. It checks the saved progress first (resume level, hero stats against the level table), so a repair is
-/// found before the player picks a level.
+/// otherwise. It checks the saved progress first (resume and furthest level, hero stats against the level table, the round), so a
+/// repair is found before the player picks a level.
 /// </summary>
 public sealed class SavedProgressNotice : Behaviour
 {
@@ -20,8 +20,14 @@ public sealed class SavedProgressNotice : Behaviour
 
     protected override void Start()
     {
-        SceneDataManagerUnique.Instance?.GetLastSaveScene();
+        if (SceneDataManagerUnique.Instance is { } scenes)
+        {
+            LevelMenu.UpdateFurthestLevel(scenes);
+        }
+
         new PlayerStats().GetData(HERO_ID, GameSettings.Instance?.GameProcessConfig.HeroData.TopLevel ?? int.MaxValue);
+        var round = new RoundProgress();
+        _ = (round.CurrentRound, round.Seconds, round.Kills);
 
         var text = _text ?? throw new InvalidOperationException($"SavedProgressNotice on '{Name}' has no {nameof(_text)} set.");
         var notice = SavedProgressRepairs.TakeNotice();

@@ -11,6 +11,8 @@ namespace Gameplay.UI.Options;
 /// </summary>
 public sealed class OptionsView : Behaviour
 {
+    public const string NO_AUDIO_DEVICE = "Sound: no audio device";
+
     [SerializeField] private Button? _soundButton = null;
     [SerializeField] private Text? _soundText = null;
     [SerializeField] private Button? _volumeDownButton = null;
@@ -26,7 +28,12 @@ public sealed class OptionsView : Behaviour
     /// <summary>Writes every label from the stored options.</summary>
     public void Refresh()
     {
-        Required(_soundText, nameof(_soundText)).Content = OnOff("Sound", GameOptions.SoundEnabled);
+        // Without an audio device nothing can be heard: the option says so instead of claiming the sound is on.
+        var hasDevice = Audio.HasDevice;
+        Required(_soundText, nameof(_soundText)).Content = hasDevice ? OnOff("Sound", GameOptions.SoundEnabled) : NO_AUDIO_DEVICE;
+        Required(_soundButton, nameof(_soundButton)).Interactable = hasDevice;
+        Required(_volumeDownButton, nameof(_volumeDownButton)).Interactable = hasDevice;
+        Required(_volumeUpButton, nameof(_volumeUpButton)).Interactable = hasDevice;
         Required(_volumeText, nameof(_volumeText)).Content = $"Volume {MathF.Round(GameOptions.Volume * 100f)}%";
         Required(_vibrationText, nameof(_vibrationText)).Content = OnOff("Vibration", GameOptions.VibrationEnabled);
         Required(_vibrationButton, nameof(_vibrationButton)).GameObject.SetActive(GameOptions.CanVibrate);

@@ -21,6 +21,9 @@ public sealed class UnitUI : Behaviour, IUnitUI
     private const float BAR_TWEEN_SECONDS = 0.25f;
     private const string FILL_AMOUNT = "fillAmount";
 
+    /// <summary>Text drawn smaller than this many pixels cannot be read: it is hidden instead.</summary>
+    public const float MIN_TEXT_PIXELS = 9f;
+
     /// <summary>Room for two numbers and a separator: the labels are formatted into a stack buffer, not a new string.</summary>
     private const int NUMBERS_TEXT_LENGTH = 24;
 
@@ -116,6 +119,23 @@ public sealed class UnitUI : Behaviour, IUnitUI
         }
 
         _myTransform.Position = _mainCamera.WorldToScreenPoint(_owner.Position + (Vector3.UnitY * _heightOffset));
+        ShowIfLegible(_hpText);
+        ShowIfLegible(_levelText);
+    }
+
+    /// <summary>A label shows only while it is drawn at least <see cref="MIN_TEXT_PIXELS"/> high (small windows scale it down).</summary>
+    private static void ShowIfLegible(Text? text)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        var legible = text.FontSize * text.Transform.LossyScale.Y >= MIN_TEXT_PIXELS;
+        if (text.GameObject.ActiveSelf != legible)
+        {
+            text.GameObject.SetActive(legible);
+        }
     }
 
     protected override void Awake() => _onCamerasMoved = OnCamerasMoved;

@@ -89,7 +89,7 @@ public sealed class GamePauseTests
         level.Host.Step(10);
         Assert.True(Application.IsPaused);
 
-        Screens.PauseScreen.Transform.Find("Content/Resume")!.GameObject.GetComponent<Button>()!.Press();
+        Screens.PauseScreen.Transform.Find("Content/Layout/Resume")!.GameObject.GetComponent<Button>()!.Press();
         Assert.False(Application.IsPaused);
         Assert.True(level.Process.VirtualGamepad!.IsActive);
     }
@@ -121,7 +121,7 @@ public sealed class GamePauseTests
         Assert.True(level.Process.Pause!.Pause());
         var old = SceneManager.ActiveScene;
 
-        Screens.PauseScreen.Transform.Find("Content/Restart")!.GameObject.GetComponent<Button>()!.Press();
+        Screens.PauseScreen.Transform.Find("Content/Layout/Restart")!.GameObject.GetComponent<Button>()!.Press();
         Assert.True(level.Host.RunUntil(() => SceneManager.ActiveScene != old && GameObject.FindObjectOfType<GameProcess>() is { Player: not null }, 120));
         Assert.False(Application.IsPaused);
         Assert.DoesNotContain(level.Host.LogRecorder.Lines, l => l.Level >= LogLevel.Warning);

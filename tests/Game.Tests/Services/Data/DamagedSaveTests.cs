@@ -10,7 +10,7 @@ namespace Game.Tests.Services.Data;
 /// <summary>A player's save with one value damaged, opened by the real boot and menu scenes.</summary>
 public sealed class DamagedSaveTests : IDisposable
 {
-    /// <summary>A sound save of fourteen keys: resume at Level5, reached Level10, options, sound, window, hero level 3.</summary>
+    /// <summary>A sound save of seventeen keys: resume at Level5, reached Level10, round 3, options, sound, window, hero level 3.</summary>
     private static readonly (string Section, string Key, string Value)[] s_save =
     [
         ("ints", "NextSceneName", "4"),
@@ -25,6 +25,9 @@ public sealed class DamagedSaveTests : IDisposable
         ("ints", "window.width", "540"),
         ("ints", "window.height", "960"),
         ("ints", "window.fullscreen", "0"),
+        ("ints", "Round", "3"),
+        ("ints", "RoundKills", "40"),
+        ("floats", "RoundTime", "95.5"),
         ("floats", "audio.volume", "0.4"),
         ("strings", "HeroStats", "\"{\\\"1\\\":{\\\"EnergyAmount\\\":150,\\\"Level\\\":3}}\""),
     ];
@@ -52,9 +55,17 @@ public sealed class DamagedSaveTests : IDisposable
         { "NextSceneName", "12", "9", "holds 12, outside the scene list (0..9); clamped it to 9" },
         { "NextSceneName", "2147483647", "9", "holds 2147483647, outside the scene list" },
         { "NextSceneName", "2147483648", null, "held 2147483648, not a valid int" },
+        { "MenuFurthestLevel", "2147483647", "9", "\"MenuFurthestLevel\" holds 2147483647, outside the scene list (0..9)" },
+        { "MenuFurthestLevel", "-4", "4", "\"MenuFurthestLevel\" holds -4, outside the scene list" },
         { "audio.volume", "NaN", null, "'audio.volume' in" },
         { "audio.volume", "\"loud\"", null, "held \"loud\", not a valid float" },
         { "options.cameraShake", "null", null, "held null, not a valid int" },
+        { "Round", "-5", "1", "\"Round\" holds -5, outside its range; reset it to 1" },
+        { "Round", "2147483647", "1000000", "\"Round\" holds 2147483647, outside its range" },
+        { "Round", "\"x\"", null, "'Round' in" },
+        { "RoundKills", "-1", "0", "\"RoundKills\" holds -1, outside its range" },
+        { "RoundTime", "-3.5", "0", "\"RoundTime\" holds -3.5, outside its range" },
+        { "RoundTime", "Infinity", null, "held Infinity, not a valid float" },
         { HERO, "{\"1\":{\"EnergyAmount\":150,\"Level\":-3}}", "150/1", "level -3 for hero 1, below level 1; clamped it to 1" },
         { HERO, "{\"1\":{\"EnergyAmount\":150,\"Level\":99999}}", "150/" + TOP, "level 99999 for hero 1, above the top of the level table (" },
         { HERO, "{\"1\":{\"EnergyAmount\":-500,\"Level\":3}}", "0/3", "energy -500 for hero 1, outside 0..1000000000; clamped it to 0" },
@@ -170,7 +181,7 @@ public sealed class DamagedSaveTests : IDisposable
             return null;
         }
 
-        return key == "audio.volume"
+        return key is "audio.volume" or "RoundTime"
             ? Preferences.GetFloat(key).ToString(System.Globalization.CultureInfo.InvariantCulture)
             : Preferences.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

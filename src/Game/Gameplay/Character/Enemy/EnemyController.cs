@@ -28,7 +28,6 @@ public sealed class EnemyController : Behaviour, IEnemyController
     private static readonly WaitForSeconds s_spawnDelay = new(SPAWN_DELAY);
     private static readonly WaitForSeconds s_lootItemDelay = new(LOOT_ITEM_DELAY);
     private static readonly WaitForSeconds s_allKilledDelay = new(ALL_KILLED_DELAY);
-    private static readonly Vector3 s_lootLift = new(0f, 1f, 0f);
 
     [NonSerialized] private readonly List<BaseEnemyUnit> _enemies = new();
     [NonSerialized] private Vector3[] _waitPoints = [];
@@ -43,6 +42,8 @@ public sealed class EnemyController : Behaviour, IEnemyController
     [NonSerialized] private int _aliveCount;
     [NonSerialized] private readonly ChangeKilledProgressEvent _progressEvent = new();
     [NonSerialized] private readonly InteractLevelItemEvent _interactEvent = new();
+    [NonSerialized] private readonly Stack<LootDrop> _idleDrops = new();
+    [NonSerialized] private Action<LootDrop>? _onDropFinished;
 
     /// <summary>The level's energy items (created in <see cref="Init"/>).</summary>
     public LootEnergyFactory? LootFactory => _lootFactory;
@@ -183,7 +184,8 @@ public sealed class EnemyController : Behaviour, IEnemyController
     {
         enemy.DieEvent -= OnEnemyDieHandler;
         _aliveCount--;
-        StartRoutine(CreateLoot(enemy.Position, enemy.LootEnergyAmount));
+        var drop = _idleDrops.Count > 0 ? _idleDrops.Pop() : NewDrop();
+        drop.Handle = RestartRoutine(drop.Handle, drop.For(enemy.Position, enemy.LootEnergyAmount));
         RaiseInteract(VfxType.DEATH, enemy.Position);
         var progress = 1f - (_aliveCount / (float)_maxUnitPerLevel);
         RaiseProgress(progress);
@@ -252,21 +254,10 @@ public sealed class EnemyController : Behaviour, IEnemyController
         return EngineObject.Instantiate(parent, position, parent.Transform.Rotation, Transform);
     }
 
-    private IEnumerator CreateLoot(Vector3 position, int energyAmount)
+    private LootDrop NewDrop()
     {
-        var origin = position;
-        var loot = _data!.EnemyLootConfig;
-        var items = new List<GameObject>();
-        for (var i = 0; i < loot.SpawnCount; i++)
-        {
-            var item = _lootFactory!.GetItem(origin + s_lootLift + Randomness.InsideUnitSphere, Quaternion.Identity);
-            item.Push(loot.PushForce, origin, loot.PushRadius);
-            items.Add(item.GameObject);
-            yield return s_lootItemDelay;
-        }
-
-        yield return new WaitForSeconds(loot.PostSpawnDelay);
-        EventBus<LootDropEvent>.RaiseRegistrationInfo(new LootDropEvent { Loot = items, EnergyAmount = energyAmount });
+        _onDropFinished ??= drop => _idleDrops.Push(drop);
+        return new LootDrop(_lootFactory!, _data!.EnemyLootConfig, s_lootItemDelay, _onDropFinished);
     }
 
     private IEnumerator ShowResult()

@@ -19,6 +19,9 @@ public sealed class PrepareHeroState : BasePlayerState, IDisposable
     {
     }
 
+    /// <summary>True once the spawn delay is over: the next touch-down starts the level.</summary>
+    public bool IsWaitingForTouch => _isCanInput;
+
     public override void OnStart()
     {
         ActivateHeroAfterDelay(_work.Begin()).Forget();

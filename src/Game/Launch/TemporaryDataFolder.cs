@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Gameplay.Autoplay;
+namespace Gameplay.Launch;
 
 /// <summary>
 /// A throw-away data folder for a run that must not use or touch the player's own progress: empty, or holding the
