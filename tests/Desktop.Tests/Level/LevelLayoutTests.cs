@@ -27,7 +27,7 @@ public sealed class LevelLayoutTests
     /// <summary>Every level of the level list and the tutorial, with the units its placed enemies make (split children included).</summary>
     public static TheoryData<string, int> Levels => new()
     {
-        { "Tutorial", 6 }, { "Level1", 9 }, { "Level2", 12 }, { "Level3", 15 }, { "Level4", 22 }, { "Level5", 26 },
+        { "Tutorial", 6 }, { "Level1", 9 }, { "Level2", 12 }, { "Level3", 15 }, { "Level4", 22 }, { "Level5", 29 },
         { "Level6", 33 }, { "Level7", 30 }, { "Level8", 19 }, { "Level9", 43 }, { "Level10", 36 },
     };
 
