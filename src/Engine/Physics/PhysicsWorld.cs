@@ -16,14 +16,6 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private static readonly Color s_bodyColor = new(0.3f, 0.7f, 1f, 1f);
     private static readonly Color s_triggerColor = new(1f, 0.8f, 0.2f, 1f);
 
-    /// <summary>
-    /// The pairs the library tracks for its solver: only those with a simulated body. Kinematic and static shapes
-    /// meet nothing physically, and every trigger and contact callback comes from our own contact pass, so a crowd
-    /// of kinematic units walking past each other no longer fills and empties the library's pair set each step.
-    /// </summary>
-    private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> s_solverPairs =
-        static (a, b) => (IsSimulated(a) || IsSimulated(b)) && World.DefaultDynamicTreeFilter(a, b);
-
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Rigidbody> _bodies = new(128);
     private readonly Dictionary<ulong, Collider> _shapeOwners = new(256);
@@ -58,7 +50,6 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         Settings = PhysicsSettings.Load();
         _collisionMasks = Settings.BuildCollisionMasks();
         World = new World { Gravity = Settings.Gravity.ToJ(), SolveMode = SolveMode.Deterministic, BroadPhaseFilter = this };
-        World.DynamicTree.Filter = s_solverPairs;
         Queries = new PhysicsQueries(this);
         Contacts = new ContactTracker(this);
         Motion = new CharacterMotion(this);
@@ -375,8 +366,6 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     }
 
     private static void PlaceBody(JBody body, Transform transform) => Place(body, transform.Position, transform.Rotation);
-
-    private static bool IsSimulated(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Dynamic };
 
     /// <summary>
     /// Teleports a body. Each Jitter setter wakes it and re-files its bounds in the tree, so a body that moved and

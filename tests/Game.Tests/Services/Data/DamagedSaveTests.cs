@@ -101,6 +101,24 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal(expected, Read(key));
     }
 
+    /// <summary>A saved level below the table plays at level 1, one above it (<paramref name="played"/> 0) at the table's top.</summary>
+    [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(99999, 0)]
+    public void A_level_opened_at_once_with_a_hero_level_outside_the_table_plays_at_the_nearest_level_and_saves_it(int saved, int played)
+    {
+        using var level = new global::Game.Tests.Gameplay.Level.LevelScene(
+            "Level1",
+            beforeLoad: () => Preferences.SetString(HERO, $"{{\"1\":{{\"EnergyAmount\":150,\"Level\":{saved}}}}}"));
+        level.Begin();
+        played = played > 0 ? played : GameSettings.Instance!.GameProcessConfig.HeroData.TopLevel;
+
+        Assert.Equal(played, level.Process.Hero!.Level);
+        Assert.Equal($"{{\"1\":{{\"EnergyAmount\":150,\"Level\":{played}}}}}", Preferences.GetString(HERO));
+        Assert.True(level.Host.LogRecorder.Contains(LogLevel.Warning, $"holds level {saved} for hero 1"));
+        Assert.True(level.PlayToEnd(), "the level did not end within two minutes");
+    }
+
     [Fact]
     public void A_sound_save_opens_the_menu_with_no_notice_and_unchanged()
     {

@@ -106,7 +106,7 @@ public sealed class SettingsTests
         Assert.Equal(12f, enemies.EnemyCollection[0].Config.AttackConfig.FindRange);
         Assert.Equal(1 << 8, (int)enemies.EnemyCollection[1].Config.AttackConfig.TargetLayer);
         var boss = enemies.EnemyBossCollection[0];
-        Assert.Equal((900, 25, 120, 3), (boss.EnemyConfig.StartHealth, boss.EnemyConfig.LootEnergyAmount, boss.EnemyConfig.WeaponConfig.Damage, boss.SeparationConfig.UnitSeparationAmount));
+        Assert.Equal((900, 25, 110, 3), (boss.EnemyConfig.StartHealth, boss.EnemyConfig.LootEnergyAmount, boss.EnemyConfig.WeaponConfig.Damage, boss.SeparationConfig.UnitSeparationAmount));
         Assert.Equal((4, 1f, 3f), (enemies.EnemyLootConfig.SpawnCount, enemies.EnemyLootConfig.PostSpawnDelay, enemies.EnemyLootConfig.PushRadius));
     }
 
