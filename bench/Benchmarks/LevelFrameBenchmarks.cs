@@ -13,7 +13,7 @@ namespace Benchmarks;
 /// One frame of a level in play, headless: game, physics, navigation, animation, tweens and effects, with the
 /// scripted player at the input seam. The fight is held in a steady state (no bullet does damage, so nobody dies and
 /// the level never ends). Cases: Level1 as designed (3 live units); Level10 at its peak (every unit that can split
-/// killed until only the last generation lives: 25 live units, the most any level has at once); Level1's arena
+/// killed until only the last generation lives: 23 live units, near the most any level has at once, Level9's 26); Level1's arena
 /// filled with weak enemies to 30 and 500 live units before the level starts (the stress arena), spread over its far
 /// two thirds.
 /// </summary>
@@ -36,7 +36,7 @@ public class LevelFrameBenchmarks
 
         _host.Runtime.AddSystem(new InterfaceInput());
         _host.Runtime.AddSystem(new ScriptedInput());
-        var wanted = Case switch { "Arena30" => 30, "Arena500" => 500, "Level10Peak" => 25, _ => 3 };
+        var wanted = Case switch { "Arena30" => 30, "Arena500" => 500, "Level10Peak" => 23, _ => 3 };
         if (Case.StartsWith("Arena", StringComparison.Ordinal))
         {
             // Added as the scene activates, before its behaviours start and the level's starter collects them.

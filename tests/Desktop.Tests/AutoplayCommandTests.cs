@@ -17,7 +17,8 @@ public sealed class AutoplayCommandTests : IDisposable
 
     /// <summary>
     /// The demo plays Level1 in the window on a fixed step, so its 1,000 frames end on the win screen (Level1 is won
-    /// in about 900) however busy the machine; the recording then replays headless to the same end.
+    /// in about 900) however busy the machine; the recording then replays headless to the same end. The smallest
+    /// window draws the frames at the least cost: nothing here looks at them.
     /// </summary>
     [Fact]
     public void The_demo_wins_Level1_in_the_window_and_its_recording_replays_headless_to_the_same_end()
@@ -25,7 +26,7 @@ public sealed class AutoplayCommandTests : IDisposable
         var replay = Path.Combine(_folder.Root, "demo.replay");
 
         var (exitCode, output) = GameProcess.Run(
-            s_limit, "--fixed-step", "--autoplay", "--seed", "1", "--scene", "Level1", "--frames", "1000", "--record", replay, "--data-dir", Path.Combine(_folder.Root, "data"));
+            s_limit, "--fixed-step", "--autoplay", "--seed", "1", "--scene", "Level1", "--frames", "1000", "--windowed", "270x480", "--record", replay, "--data-dir", Path.Combine(_folder.Root, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
         var levels = LevelLines(output);

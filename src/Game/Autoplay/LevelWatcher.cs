@@ -104,7 +104,8 @@ public sealed class LevelWatcher : IDisposable
 
         _process = process;
         _scene = scene.Name;
-        _round = new Services.Data.Player.RoundProgress().CurrentRound;
+        // Read as stored, never repaired: a watcher must not change what it watches.
+        _round = Math.Max(Services.Data.Player.RoundProgress.FIRST_ROUND, Preferences.GetInt(ConstPrm.PrefsKey.ROUND, Services.Data.Player.RoundProgress.FIRST_ROUND));
         _startTime = EngineRuntime.Current.Time.GameTime;
         _frames = 0;
         _lastHealth = -1;

@@ -48,6 +48,7 @@ public sealed class GameProcess : BaseGameProcess
     [NonSerialized] private PlayerController? _player;
     [NonSerialized] private HeroController? _hero;
     [NonSerialized] private EnergyPickup? _energyPickup;
+    [NonSerialized] private ObstacleFader? _obstacleFader;
     [NonSerialized] private UnitHitWatcher? _hitWatcher;
     [NonSerialized] private SoundFXController? _soundFXController;
     [NonSerialized] private HitFeedbackController? _hitFeedback;
@@ -65,6 +66,9 @@ public sealed class GameProcess : BaseGameProcess
     public CameraController CameraController => _cameraController;
 
     public HeroController? Hero => _hero;
+
+    /// <summary>Turns what stands between the camera and the hero see-through.</summary>
+    public ObstacleFader? ObstacleFader => _obstacleFader;
 
     public EnemyController? EnemyController => _enemyController;
 
@@ -112,6 +116,7 @@ public sealed class GameProcess : BaseGameProcess
         _hitFeedback?.Dispose();
         _soundFXController?.Dispose();
         _hitWatcher?.Dispose();
+        _obstacleFader?.Dispose();
         Tweens.KillAll();
     }
 
@@ -181,6 +186,7 @@ public sealed class GameProcess : BaseGameProcess
 
         _cameraController.Init(config.CameraSettings, _player);
         _cameraController.FrameStartView(_hero.LookPoint);
+        _obstacleFader = new ObstacleFader(_hero.Transform, _hero.LookPoint);
 
         var vfxFactory = new VfxFactory(config.VfxSettings);
         _visualFXController = new VisualFXController(_cameraController.WinCameraTransform, vfxFactory, config.VfxSettings);

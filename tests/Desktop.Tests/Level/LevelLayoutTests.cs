@@ -28,7 +28,7 @@ public sealed class LevelLayoutTests
     public static TheoryData<string, int> Levels => new()
     {
         { "Tutorial", 6 }, { "Level1", 9 }, { "Level2", 12 }, { "Level3", 15 }, { "Level4", 22 }, { "Level5", 26 },
-        { "Level6", 33 }, { "Level7", 30 }, { "Level8", 19 }, { "Level9", 43 }, { "Level10", 39 },
+        { "Level6", 33 }, { "Level7", 30 }, { "Level8", 19 }, { "Level9", 43 }, { "Level10", 36 },
     };
 
     private static HeadlessHost Load(string scene)

@@ -114,6 +114,23 @@ public sealed class LevelScreensTests : IDisposable
         Assert.False(hint.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_level_gained_in_play_shows_its_banner_for_a_moment()
+    {
+        _view.Init();
+        Raise(new StartGameEvent());
+        var label = _view.Transform.Find("In-Game Screen/Progress/Level Up Banner/Label")!.GameObject;
+        Assert.False(label.ActiveInHierarchy);
+
+        Raise(new HeroLevelUpEvent { Level = 4 });
+        Host.Step();
+        Assert.True(label.ActiveInHierarchy);
+        Assert.Equal("Level 4!", label.GetComponent<Text>()!.Content);
+
+        Host.RunFor(1.5f);
+        Assert.False(label.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("win", "Win Screen/Result Band/Continue", "next")]
     [InlineData("lose", "Lose Screen/Content/Restart", "restart")]
