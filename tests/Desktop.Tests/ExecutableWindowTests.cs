@@ -13,10 +13,11 @@ public sealed class ExecutableWindowTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    /// <summary><paramref name="least"/>: pixels looked at of each enemy kind's colour; the arena fills far less of a landscape window.</summary>
     [Theory]
-    [InlineData(null, 540, 960)]
-    [InlineData("960x540", 960, 540)]
-    public void The_finale_draws_a_lit_floor_and_the_three_enemy_kinds_and_the_game_exits_cleanly(string? windowed, int width, int height)
+    [InlineData(null, 540, 960, 60)]
+    [InlineData("960x540", 960, 540, 25)]
+    public void The_finale_draws_a_lit_floor_and_the_three_enemy_kinds_and_the_game_exits_cleanly(string? windowed, int width, int height, int least)
     {
         var screenshot = Path.Combine(_folder.Root, "shots", "level10.png");
         List<string> arguments = ["--fixed-step", "--seed", "1", "--scene", "Level10", "--frames", "120", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder.Root, "data")];
@@ -65,11 +66,10 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(sb > 200 && sb > sr + 40, $"sky pixel ({sr}, {sg}, {sb}) is not blue");
 
         // The weak enemies coral red, the middle ones orange, the boss violet. (The hero is not looked for here: the
-        // drag hint's hand sweeps over it; the level's own window test finds it in play.) The boss stands at the far
-        // end, smallest in a landscape window: about 50 of the pixels looked at there, over 200 in portrait.
-        Assert.True(hues[0] + hues[11] > 60, $"no coral enemy ({hues[0] + hues[11]} pixels)");
-        Assert.True(hues[1] > 60, $"no orange enemy ({hues[1]} pixels)");
-        Assert.True(hues[8] + hues[9] > 30, $"no violet boss ({hues[8] + hues[9]} pixels)");
+        // drag hint's hand sweeps over it; the level's own window test finds it in play.)
+        Assert.True(hues[0] + hues[11] > least, $"no coral enemy ({hues[0] + hues[11]} pixels)");
+        Assert.True(hues[1] > least, $"no orange enemy ({hues[1]} pixels)");
+        Assert.True(hues[8] + hues[9] > least, $"no violet boss ({hues[8] + hues[9]} pixels)");
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Engine;
 
 /// <summary>
@@ -28,6 +30,7 @@ public sealed class EngineRuntime : IDisposable
     private bool _systemsChanged;
     private readonly IRealTimeClock _clock;
     private readonly int _maxFixedSteps;
+    private readonly long _sceneCollectionBudget;
     private readonly FrameSynchronizationContext _synchronizationContext = new();
     private readonly SynchronizationContext? _previousSynchronizationContext;
     private readonly FileLogSink _logFile;
@@ -48,6 +51,7 @@ public sealed class EngineRuntime : IDisposable
         _lastClockSeconds = _clock.Seconds;
         PlayClock = new PlayClock(_lastClockSeconds);
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
+        _sceneCollectionBudget = Math.Max(0, options.SceneCollectionBudget);
         DataDirectory = options.DataDirectory;
         Random = new RandomSource(options.Seed);
         AssetsDirectory = options.AssetsDirectory;
@@ -283,6 +287,7 @@ public sealed class EngineRuntime : IDisposable
             // A scene activated now starts its behaviours in this frame, behind the load: its set-up (pools, units,
             // effects) is done before its first drawn frame instead of making that frame long.
             Loop.RunPendingStarts();
+            HoldCollections();
         }
 
         DestroyQueue.Process();
@@ -292,6 +297,36 @@ public sealed class EngineRuntime : IDisposable
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// A scene was activated: the collector runs now (behind the load) and then not before the scene has allocated
+    /// <see cref="EngineRuntimeOptions.SceneCollectionBudget"/> bytes. Past the budget it simply runs again as usual.
+    /// </summary>
+    private void HoldCollections()
+    {
+        if (_sceneCollectionBudget <= 0)
+        {
+            return;
+        }
+
+        ReleaseCollections();
+        try
+        {
+            GC.TryStartNoGCRegion(_sceneCollectionBudget);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // More than this collector can set aside: collections go on as usual.
+        }
+    }
+
+    private static void ReleaseCollections()
+    {
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            GC.EndNoGCRegion();
+        }
+    }
 
     internal void NotifySceneUnloaded(Scene scene) => ForEachSystem(s => s.OnSceneUnloaded(scene));
 
@@ -324,6 +359,11 @@ public sealed class EngineRuntime : IDisposable
             }
         });
         Scenes.UnloadAll();
+        if (_sceneCollectionBudget > 0)
+        {
+            ReleaseCollections();
+        }
+
         Preferences.Save();
         Audio.UnloadAll();
         for (var i = _systems.Count - 1; i >= 0; i--)

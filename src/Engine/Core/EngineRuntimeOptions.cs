@@ -35,6 +35,13 @@ public sealed class EngineRuntimeOptions
     /// <summary>Where sounds are played; by default nowhere.</summary>
     public IAudioBackend? AudioBackend { get; init; }
 
+    /// <summary>
+    /// Bytes a scene may allocate from its activation before the garbage collector may run again; 0 (the default)
+    /// leaves the collector alone. A game whose scenes allocate little sets it, so that no collection pauses a frame
+    /// of a level: the collector runs in the frame that loads the next scene.
+    /// </summary>
+    public long SceneCollectionBudget { get; init; }
+
     /// <summary>A seed that differs from run to run: the machine's millisecond tick count.</summary>
     public static int ClockSeed() => Environment.TickCount;
 

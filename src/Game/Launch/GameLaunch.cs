@@ -14,6 +14,12 @@ namespace Gameplay.Launch;
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
+    /// <summary>
+    /// What a level may allocate before the collector runs again (a fight allocates a few hundred kilobytes at most);
+    /// at 64 MiB this runtime's collector no longer kept its promise, at 48 MiB it does.
+    /// </summary>
+    public const long SCENE_COLLECTION_BUDGET = 48L * 1024 * 1024;
+
     private readonly LaunchSettings _settings;
     private readonly TemporaryDataFolder? _temporaryData;
     private readonly InputReplayWriter? _recording;
@@ -48,6 +54,7 @@ public sealed class GameLaunch : IDisposable
             HapticSink = settings.HapticSink,
             AudioBackend = settings.AudioBackend,
             DataAssemblies = settings.DataAssemblies,
+            SceneCollectionBudget = SCENE_COLLECTION_BUDGET,
         });
         if (replay is not null)
         {
