@@ -9,10 +9,9 @@ namespace Gameplay.UI.Screen;
 /// Shown instead of the win screen when the last level of the list is won: "Round cleared", the round's play time and
 /// kills, and Continue, which opens the first level of the next round (once).
 /// </summary>
-public sealed class RoundClearedScreen : GameScreen
+public sealed class RoundClearedScreen : ContinueScreen
 {
     [SerializeField] private GameObject? _content = null;
-    [SerializeField] private Button? _continueButton = null;
     [SerializeField] private Text? _roundText = null;
     [SerializeField] private Text? _timeText = null;
     [SerializeField] private Text? _killsText = null;
@@ -28,22 +27,4 @@ public sealed class RoundClearedScreen : GameScreen
     }
 
     public override void EnableMainElements(bool isActive) => Required(_content, nameof(_content)).SetActive(isActive);
-
-    public override void Subscribe() => Continue.OnClick.AddListener(OnClickContinue);
-
-    public override void Unsubscribe()
-    {
-        if (_continueButton.IsAlive())
-        {
-            _continueButton.OnClick.RemoveListener(OnClickContinue);
-        }
-    }
-
-    private Button Continue => Required(_continueButton, nameof(_continueButton));
-
-    private void OnClickContinue()
-    {
-        EventBus<PressNextLevelEvent>.RaiseRegistrationInfo(new PressNextLevelEvent());
-        Continue.Interactable = false;
-    }
 }

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.UI;
-using Services.Events;
 
 namespace Gameplay.UI.Screen;
 
@@ -8,9 +7,8 @@ namespace Gameplay.UI.Screen;
 /// The win screen: its continue button asks for the next level, once. The result sits on a dimmed band over the
 /// lower part of the screen (shown and hidden with the button), below the hero the win camera frames above it.
 /// </summary>
-public sealed class WinScreen : GameScreen
+public sealed class WinScreen : ContinueScreen
 {
-    [SerializeField] private Button? _continueButton = null;
     [SerializeField] private GameObject? _resultBand = null;
 
     public override void Init()
@@ -23,23 +21,5 @@ public sealed class WinScreen : GameScreen
     {
         _resultBand?.SetActive(isActive);
         Continue.GameObject.SetActive(isActive);
-    }
-
-    public override void Subscribe() => Continue.OnClick.AddListener(OnClickContinue);
-
-    public override void Unsubscribe()
-    {
-        if (_continueButton.IsAlive())
-        {
-            _continueButton.OnClick.RemoveListener(OnClickContinue);
-        }
-    }
-
-    private Button Continue => Required(_continueButton, nameof(_continueButton));
-
-    private void OnClickContinue()
-    {
-        EventBus<PressNextLevelEvent>.RaiseRegistrationInfo(new PressNextLevelEvent());
-        Continue.Interactable = false;
     }
 }
