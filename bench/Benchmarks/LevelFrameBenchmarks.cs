@@ -30,8 +30,7 @@ public class LevelFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(dataAssemblies: [typeof(GameProcess).Assembly]);
-        _host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        _host = GameLevelHost.Create();
         HarmlessFight.Configure();
 
         _host.Runtime.AddSystem(new InterfaceInput());

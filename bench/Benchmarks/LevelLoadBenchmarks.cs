@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Assets;
-using Gameplay;
 
 namespace Benchmarks;
 
@@ -17,8 +15,7 @@ public class LevelLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(dataAssemblies: [typeof(GameProcess).Assembly]);
-        _host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        _host = GameLevelHost.Create();
     }
 
     [GlobalCleanup]

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Assets;
 using Engine.UI;
 using Gameplay;
 using Gameplay.Autoplay;
@@ -31,8 +30,7 @@ public class LevelStartEndBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(dataAssemblies: [typeof(GameProcess).Assembly]);
-        _host.Runtime.Scenes.SetSource(FileSceneSource.FromBuildList());
+        _host = GameLevelHost.Create();
 
         HarmlessFight.Configure();
         _host.Runtime.AddSystem(new InterfaceInput());
